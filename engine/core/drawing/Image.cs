@@ -1,0 +1,62 @@
+namespace Pelliwick.Engine;
+
+/// <summary>Pixels, row by row from the top, four bytes each (red, green, blue, straight alpha).</summary>
+public sealed class Image
+{
+    public Image(int width, int height, byte[]? rgba = null)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "An image has a positive size");
+        Width = width;
+        Height = height;
+        Rgba = rgba ?? new byte[width * height * 4];
+        if (Rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Rgba { get; }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        return new Color(Rgba[i] / 255f, Rgba[i + 1] / 255f, Rgba[i + 2] / 255f, Rgba[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        int i = (y * Width + x) * 4;
+        Rgba[i] = ToByte(c.R);
+        Rgba[i + 1] = ToByte(c.G);
+        Rgba[i + 2] = ToByte(c.B);
+        Rgba[i + 3] = ToByte(c.A);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
+
+/// <summary>A picture the backends can draw; uploaded once, on first use.</summary>
+public sealed class Texture
+{
+    private static int nextId;
+
+    public Texture(string name, Image image)
+    {
+        Name = name;
+        Image = image;
+        Id = Interlocked.Increment(ref nextId);
+    }
+
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public Image Image { get; }
+
+    public int Width => Image.Width;
+
+    public int Height => Image.Height;
+
+    public override string ToString() => Name;
+}

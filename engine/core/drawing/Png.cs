@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Pelliwick.Engine;
+
+/// <summary>PNG encoding and decoding of 8-bit RGBA images (what screen captures and tests need).</summary>
+public static class Png
+{
+    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+    private static readonly uint[] CrcTable = BuildCrcTable();
+
+    public static byte[] Encode(Image image)
+    {
+        using var output = new MemoryStream();
+        output.Write(Signature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        WriteChunk(output, "IHDR", header);
+
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            int stride = image.Width * 4;
+            for (int y = 0; y < image.Height; y++)
+            {
+                z.WriteByte(0); // no filter
+                z.Write(image.Rgba, y * stride, stride);
+            }
+        }
+        WriteChunk(output, "IDAT", raw.ToArray());
+        WriteChunk(output, "IEND", Array.Empty<byte>());
+        return output.ToArray();
+    }
+
+    /// <summary>Decodes a PNG of 8-bit RGBA or RGB pixels, the kinds this program writes.</summary>
+    public static Image Decode(byte[] png)
+    {
+        if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature)) throw new FormatException("Not a PNG file");
+        int offset = 8, width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        while (offset + 8 <= png.Length)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
+            string type = System.Text.Encoding.ASCII.GetString(png, offset + 4, 4);
+            var body = png.AsSpan(offset + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0) throw new FormatException("Only 8-bit, non-interlaced PNG files are read");
+                channels = body[9] switch { 6 => 4, 2 => 3, _ => throw new FormatException("Only RGB and RGBA PNG files are read") };
+            }
+            else if (type == "IDAT") idat.Write(body);
+            else if (type == "IEND") break;
+            offset += 12 + length;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        int stride = width * channels;
+        var previous = new byte[stride];
+        var line = new byte[stride];
+        var image = new Image(width, height);
+        for (int y = 0; y < height; y++)
+        {
+            int filter = z.ReadByte();
+            z.ReadExactly(line);
+            Unfilter(filter, line, previous, channels);
+            for (int x = 0; x < width; x++)
+            {
+                int d = (y * width + x) * 4, s = x * channels;
+                image.Rgba[d] = line[s];
+                image.Rgba[d + 1] = line[s + 1];
+                image.Rgba[d + 2] = line[s + 2];
+                image.Rgba[d + 3] = channels == 4 ? line[s + 3] : (byte)255;
+            }
+            (previous, line) = (line, previous);
+        }
+        return image;
+    }
+
+    private static void Unfilter(int filter, byte[] line, byte[] previous, int bpp)
+    {
+        for (int i = 0; i < line.Length; i++)
+        {
+            int a = i >= bpp ? line[i - bpp] : 0, b = previous[i], c = i >= bpp ? previous[i - bpp] : 0;
+            int add = filter switch
+            {
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) / 2,
+                4 => Paeth(a, b, c),
+                _ => throw new FormatException("Unknown PNG filter"),
+            };
+            line[i] = (byte)(line[i] + add);
+        }
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    private static void WriteChunk(Stream output, string type, byte[] data)
+    {
+        Span<byte> four = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
+        output.Write(four);
+        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
+        output.Write(typeBytes);
+        output.Write(data);
+        uint crc = Crc(typeBytes, 0xFFFFFFFFu);
+        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteUInt32BigEndian(four, crc);
+        output.Write(four);
+    }
+
+    private static uint Crc(byte[] data, uint crc)
+    {
+        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

@@ -1,0 +1,76 @@
+namespace Pelliwick.Engine;
+
+/// <summary>
+/// Runs a scene one frame at a time, in a fixed order:
+/// queued main-thread work, first-frame steps, touch dispatch, physics steps, per-frame calls,
+/// animation advance, timed tasks, after-frame calls, audio, drawing, end-of-frame waits.
+/// Both hosts drive it; neither the scene nor the game knows which one.
+/// </summary>
+public sealed class Engine
+{
+    private readonly PhysicsStepper physics;
+    private readonly SceneDrawer drawer = new();
+
+    public Engine(Scene scene, IRenderBackend renderer)
+    {
+        Scene = scene;
+        Renderer = renderer;
+        physics = new PhysicsStepper(scene.Clock.PhysicsStep);
+        scene.CaptureSource = () => Renderer.Capture(Scene.Screen);
+    }
+
+    public Scene Scene { get; }
+
+    public IRenderBackend Renderer { get; }
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>Loads the scene: every component of every active object is created.</summary>
+    public void Start()
+    {
+        if (!Scene.IsLoaded) Scene.Load();
+    }
+
+    public void Frame(float deltaTime)
+    {
+        Start();
+        var scene = Scene;
+        scene.Clock.BeginFrame(deltaTime);
+        scene.Pointer.BeginFrame();
+
+        scene.MainThread.RunPending();
+        scene.RunStarts();
+        TouchRouter.Dispatch(scene);
+
+        int steps = physics.StepsFor(deltaTime);
+        for (int i = 0; i < steps; i++) scene.RunPhysicsStep();
+
+        scene.RunStarts();
+        scene.RunUpdate();
+        AdvanceAnimations(scene, deltaTime);
+        scene.Tasks.ResumeFrame();
+        scene.RunLateUpdate();
+
+        scene.Audio.Update();
+        drawer.Build(scene, DrawList);
+        Renderer.Draw(DrawList, scene.Screen);
+
+        scene.Tasks.ResumeEndOfFrame();
+        scene.Compact();
+    }
+
+    /// <summary>Leaving the application: every component's quit step runs first.</summary>
+    public void Quit() => Scene.RunApplicationQuit();
+
+    private static void AdvanceAnimations(Scene scene, float deltaTime)
+    {
+        var animations = scene.Animations;
+        int count = animations.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var animation = animations[i];
+            if (animation.IsLive) animation.Advance(deltaTime);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+
+namespace Pelliwick.Engine;
+
+/// <summary>
+/// Draws quads into memory (nearest texel, straight-alpha blending) so the headless host can
+/// capture a frame. Texts are left out: their look belongs to the window backend's font.
+/// </summary>
+public sealed class SoftwareRenderer : IRenderBackend
+{
+    private readonly List<DrawItem> last = new();
+    private Color background = Color.Black;
+
+    /// <summary>The items of the last frame, in drawing order.</summary>
+    public IReadOnlyList<DrawItem> LastFrame => last;
+
+    public void Draw(DrawList list, Screen screen)
+    {
+        last.Clear();
+        for (int i = 0; i < list.Count; i++) last.Add(list[i]);
+        background = list.Background;
+    }
+
+    public Image Capture(Screen screen)
+    {
+        var image = new Image(screen.Width, screen.Height);
+        for (int y = 0; y < screen.Height; y++)
+            for (int x = 0; x < screen.Width; x++) image.SetPixel(x, y, background);
+        foreach (var item in last)
+            if (item.Kind == DrawKind.Quad) Fill(image, item);
+        return image;
+    }
+
+    private static void Fill(Image image, in DrawItem item)
+    {
+        if (item.Size.X <= 0 || item.Size.Y <= 0) return;
+        var (sin, cos) = MathF.SinCos(item.Rotation * (MathF.PI / 180f));
+        float radius = item.Size.Length();
+        int x0 = Math.Max(0, (int)(item.Position.X - radius)), x1 = Math.Min(image.Width - 1, (int)(item.Position.X + radius));
+        int y0 = Math.Max(0, (int)(item.Position.Y - radius)), y1 = Math.Min(image.Height - 1, (int)(item.Position.Y + radius));
+        for (int y = y0; y <= y1; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                // Back into the quad's own frame: undo the turn about the pivot.
+                var d = new Vector2(x + 0.5f - item.Position.X, y + 0.5f - item.Position.Y);
+                float u = d.X * cos + d.Y * sin + item.Origin.X;
+                float v = -d.X * sin + d.Y * cos + item.Origin.Y;
+                if (u < 0 || v < 0 || u >= item.Size.X || v >= item.Size.Y) continue;
+                var color = item.Color;
+                if (item.Texture is { } texture)
+                {
+                    var r = item.SourceRect;
+                    float fu = u / item.Size.X, fv = v / item.Size.Y;
+                    if (r.Width < 0) fu = 1 - fu;
+                    if (r.Height < 0) fv = 1 - fv;
+                    int tx = Math.Clamp(r.X + (int)(fu * Math.Abs(r.Width)), 0, texture.Width - 1);
+                    int ty = Math.Clamp(r.Y + (int)(fv * Math.Abs(r.Height)), 0, texture.Height - 1);
+                    color = color.Multiply(texture.Image.GetPixel(tx, ty));
+                }
+                if (color.A <= 0) continue;
+                var under = image.GetPixel(x, y);
+                image.SetPixel(x, y, new Color(
+                    under.R + (color.R - under.R) * color.A,
+                    under.G + (color.G - under.G) * color.A,
+                    under.B + (color.B - under.B) * color.A,
+                    Math.Min(1f, under.A + color.A * (1 - under.A))));
+            }
+        }
+    }
+}

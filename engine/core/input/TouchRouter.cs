@@ -1,0 +1,64 @@
+namespace Pelliwick.Engine;
+
+/// <summary>
+/// Sends a press to the one zone on top under the pointer: UI touch zones first (the last drawn
+/// wins), then world zones (higher sorting order, then nearer, then the later in the tree).
+/// </summary>
+internal static class TouchRouter
+{
+    public static void Dispatch(Scene scene)
+    {
+        if (!scene.Pointer.PressedThisFrame) return;
+        var camera = scene.MainCamera;
+        if (camera is null || !camera.IsActiveAndEnabled) return;
+        var world = camera.ScreenToWorld(scene.Pointer.Position);
+
+        UiImage? uiHit = null;
+        int uiOrder = int.MinValue;
+        TouchZone? worldHit = null;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], world, int.MinValue, ref uiHit, ref uiOrder, ref worldHit);
+
+        if (uiHit is not null)
+        {
+            var button = uiHit.GetComponent<Button>();
+            if (button is { Interactable: true, OnClick: { } click } && button.IsActiveAndEnabled) EngineCalls.Guard(click);
+            return;
+        }
+        if (worldHit?.OnPress is { } press) EngineCalls.Guard(press);
+    }
+
+    private static void Visit(SceneObject obj, System.Numerics.Vector3 world, int canvasOrder, ref UiImage? uiHit, ref int uiOrder, ref TouchZone? worldHit)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Canvas canvas when canvas.IsActiveAndEnabled:
+                    canvasOrder = canvas.SortingOrder;
+                    break;
+                case UiImage { IsTouchZone: true } image when image.IsActiveAndEnabled && canvasOrder >= uiOrder:
+                    if (obj.GetComponent<UiRect>() is { } rect && rect.Contains(world))
+                    {
+                        uiHit = image;
+                        uiOrder = canvasOrder;
+                    }
+                    break;
+                case TouchZone zone when zone.IsActiveAndEnabled && zone.Contains(world):
+                    if (worldHit is null || IsAbove(zone, worldHit)) worldHit = zone;
+                    break;
+            }
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, canvasOrder, ref uiHit, ref uiOrder, ref worldHit);
+    }
+
+    // Ties go to the zone met later in the tree, which is also drawn later.
+    private static bool IsAbove(TouchZone candidate, TouchZone current)
+    {
+        if (candidate.SortingOrder != current.SortingOrder) return candidate.SortingOrder > current.SortingOrder;
+        return candidate.Transform.WorldPosition.Z <= current.Transform.WorldPosition.Z;
+    }
+}

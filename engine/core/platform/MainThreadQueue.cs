@@ -1,0 +1,19 @@
+using System.Collections.Concurrent;
+
+namespace Pelliwick.Engine;
+
+/// <summary>Work posted from any thread, run on the main thread at the start of the next frame.</summary>
+public sealed class MainThreadQueue
+{
+    private readonly ConcurrentQueue<Action> work = new();
+
+    public void Post(Action action) => work.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
+
+    internal void RunPending()
+    {
+        // Only what was queued before this frame began: work posted by a running item waits a frame.
+        int count = work.Count;
+        for (int i = 0; i < count && work.TryDequeue(out var action); i++)
+            EngineCalls.Guard(action);
+    }
+}

@@ -1,0 +1,108 @@
+namespace Pelliwick.Engine;
+
+/// <summary>Where a component is in its life. One field, checked where it matters.</summary>
+internal enum ComponentState { New, Created, Destroyed }
+
+/// <summary>
+/// A behaviour attached to a scene object. Every lifecycle step is optional; the engine calls them
+/// in its fixed frame order and a failure in one ends that call only.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+    private SceneObject? sceneObject;
+    private List<TimedTask>? tasks;
+
+    internal ComponentState State { get; set; }
+
+    /// <summary>The order in which the scene added components; creation follows it.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>True between the enable step and the disable step.</summary>
+    internal bool IsLive { get; set; }
+
+    internal bool HasStarted { get; set; }
+
+    public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
+
+    internal void AttachTo(SceneObject owner) => sceneObject = owner;
+
+    public Transform Transform => SceneObject.Transform;
+
+    public Scene Scene => SceneObject.Scene;
+
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            Scene.RefreshEnabled(this);
+        }
+    }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// Starts a timed task on this component: it runs at once up to its first wait. It stops when
+    /// stopped, or when this object leaves the active hierarchy or is destroyed.
+    /// </summary>
+    public TimedTask StartTask(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var task = new TimedTask(this, routine);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            Log.Warning($"A timed task cannot start on {GetType().Name} of the inactive object \"{SceneObject.Name}\"");
+            task.MarkStopped();
+            return task;
+        }
+        (tasks ??= new List<TimedTask>()).Add(task);
+        Scene.Tasks.Start(task);
+        return task;
+    }
+
+    public void StopTask(TimedTask? task) => task?.Stop();
+
+    public void StopAllTasks()
+    {
+        if (tasks is null) return;
+        for (int i = tasks.Count - 1; i >= 0; i--) tasks[i].Stop();
+        tasks.Clear();
+    }
+
+    internal void ForgetTask(TimedTask task) => tasks?.Remove(task);
+
+    /// <summary>Destroys this component alone: it reads as absent at once.</summary>
+    public void Destroy() => Scene.DestroyComponent(this);
+
+    // Lifecycle steps, each optional.
+
+    /// <summary>Once, when the object is first active in the hierarchy.</summary>
+    protected internal virtual void OnCreate() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>Before the component's first frame.</summary>
+    protected internal virtual void OnStart() { }
+
+    protected internal virtual void OnUpdate() { }
+
+    /// <summary>After every component's per-frame step of this frame.</summary>
+    protected internal virtual void OnLateUpdate() { }
+
+    /// <summary>Each fixed physics step.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    protected internal virtual void OnDestroy() { }
+
+    protected internal virtual void OnApplicationQuit() { }
+}

@@ -1,0 +1,338 @@
+namespace Pelliwick.Engine;
+
+/// <summary>
+/// The scene tree and the lifecycle of its components. Components are created when the scene is
+/// loaded (in the order in which they were added) or, for objects that start inactive, when they
+/// first become active in the hierarchy.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> roots = new();
+    private readonly List<Component> live = new();
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> scratch = new();
+    private readonly List<Animation> animations = new();
+    private long nextSequence;
+    private int creationDeferred;
+    private bool needsCompaction;
+
+    private static readonly Comparison<Component> bySequence = (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
+    private static readonly Predicate<Animation> isDestroyedAnimation = c => c.IsDestroyed;
+
+    public Scene(GameClock? clock = null, GameRandom? random = null, Screen? screen = null)
+    {
+        Clock = clock ?? new GameClock();
+        Random = random ?? new GameRandom();
+        Screen = screen ?? new Screen(540, 960);
+        Tasks = new TaskScheduler(Clock);
+    }
+
+    public GameClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public Screen Screen { get; }
+
+    public Pointer Pointer { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public IAudioBackend Audio { get; set; } = new SilentAudio();
+
+    internal TaskScheduler Tasks { get; }
+
+    /// <summary>The camera that draws the scene and converts touches; the first one created.</summary>
+    public Camera? MainCamera { get; internal set; }
+
+    public bool IsLoaded { get; private set; }
+
+    /// <summary>When true, the back button (Escape on the desktop) leaves the application.</summary>
+    public bool BackButtonLeavesApp { get; set; }
+
+    /// <summary>Set when the game asks to leave; the host quits at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    internal Func<Image>? CaptureSource { get; set; }
+
+    /// <summary>
+    /// The pixels of the last drawn frame, screen width by height. Taken after a wait for the end of
+    /// the frame, it reads what that frame drew.
+    /// </summary>
+    public Image CaptureScreen() =>
+        CaptureSource?.Invoke() ?? throw new InvalidOperationException("The scene is not run by a host, so nothing was drawn");
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    internal IReadOnlyList<Animation> Animations => animations;
+
+    /// <summary>A new object under <paramref name="parent"/> (none: a root), with local placement at zero.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null) roots.Add(obj);
+        else obj.SetParent(parent, keepWorldPlacement: false);
+        RefreshActiveCache(obj);
+        return obj;
+    }
+
+    /// <summary>The first object of that name, searching the tree depth first; inactive ones included.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in roots)
+            if (FindIn(root, name) is { } found) return found;
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name && !obj.IsDestroyed) return obj;
+        foreach (var child in obj.Children)
+            if (FindIn(child, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>
+    /// Sends a message with one text argument to the handler registered for it on the named object.
+    /// An unknown object or message is a warning, never a failure.
+    /// </summary>
+    public void SendMessage(string objectName, string message, string argument)
+    {
+        var target = FindObject(objectName);
+        if (target is null)
+        {
+            Log.Warning($"No scene object \"{objectName}\" to receive the message \"{message}\"");
+            return;
+        }
+        var handler = target.MessageHandler(message);
+        if (handler is null)
+        {
+            Log.Warning($"The scene object \"{objectName}\" has no handler for the message \"{message}\"");
+            return;
+        }
+        EngineCalls.Guard(handler, argument);
+    }
+
+    /// <summary>Creates every component of every active object, in the order they were added.</summary>
+    public void Load()
+    {
+        if (IsLoaded) throw new InvalidOperationException("The scene is already loaded");
+        IsLoaded = true;
+        scratch.Clear();
+        foreach (var root in roots) CollectActive(root, scratch);
+        scratch.Sort(bySequence);
+        var order = scratch.ToArray();
+        scratch.Clear();
+        foreach (var component in order) CreateIfDue(component);
+    }
+
+    /// <summary>
+    /// While the returned scope is open, new components wait to be created: a template's clone is
+    /// wired up completely before any of its steps run.
+    /// </summary>
+    internal DeferredCreation DeferCreation() => new(this);
+
+    internal readonly struct DeferredCreation : IDisposable
+    {
+        private readonly Scene scene;
+
+        public DeferredCreation(Scene scene)
+        {
+            this.scene = scene;
+            scene.creationDeferred++;
+        }
+
+        public void Dispose() => scene.creationDeferred--;
+    }
+
+    internal void ActivatePending(SceneObject root)
+    {
+        if (!IsLoaded || creationDeferred > 0 || !root.ActiveInHierarchy) return;
+        var list = new List<Component>();
+        CollectActive(root, list);
+        list.Sort(bySequence);
+        foreach (var c in list)
+        {
+            if (c.State == ComponentState.New) CreateIfDue(c);
+            else RefreshEnabled(c);
+        }
+    }
+
+    internal void Attach(SceneObject owner, Component component)
+    {
+        if (component.State != ComponentState.New || component.Sequence != 0)
+            throw new InvalidOperationException($"{component.GetType().Name} is already attached");
+        component.AttachTo(owner);
+        component.Sequence = ++nextSequence;
+    }
+
+    internal void CreateIfDue(Component component)
+    {
+        if (!IsLoaded || creationDeferred > 0) return;
+        if (component.State != ComponentState.New || !component.SceneObject.ActiveInHierarchy) return;
+        component.State = ComponentState.Created;
+        live.Add(component);
+        pendingStarts.Add(component);
+        if (component is Animation animation) animations.Add(animation);
+        if (component is Camera camera && MainCamera is null) MainCamera = camera;
+        EngineCalls.Guard(component.OnCreate);
+        RefreshEnabled(component);
+    }
+
+    /// <summary>Runs the enable or disable step when the component's live state no longer matches.</summary>
+    internal void RefreshEnabled(Component component)
+    {
+        if (component.State != ComponentState.Created) return;
+        bool shouldBeLive = component.Enabled && component.SceneObject.ActiveInHierarchy;
+        if (shouldBeLive == component.IsLive) return;
+        component.IsLive = shouldBeLive;
+        EngineCalls.Guard(shouldBeLive ? component.OnEnable : component.OnDisable);
+    }
+
+    /// <summary>After an object's own flag or parent changed: updates the subtree and runs its steps.</summary>
+    internal void RefreshActive(SceneObject obj)
+    {
+        bool was = obj.ActiveCache;
+        RefreshActiveCache(obj);
+        if (was == obj.ActiveCache) return;
+        if (obj.ActiveCache) ActivatePending(obj);
+        else Deactivate(obj);
+    }
+
+    private static void RefreshActiveCache(SceneObject obj)
+    {
+        obj.ActiveCache = obj.ActiveSelf && (obj.Parent is null || obj.Parent.ActiveCache);
+        foreach (var child in obj.Children) RefreshActiveCache(child);
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        // Flags are already cleared for the whole subtree; now every component hears of it.
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            c.StopAllTasks();
+            RefreshEnabled(c);
+        }
+        foreach (var child in obj.Children.ToArray())
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    private static void CollectActive(SceneObject obj, List<Component> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        into.AddRange(obj.ComponentList);
+        foreach (var child in obj.Children) CollectActive(child, into);
+    }
+
+    internal void DestroyObject(SceneObject obj)
+    {
+        foreach (var child in obj.Children.ToArray()) DestroyObject(child);
+        foreach (var c in obj.ComponentList.ToArray()) DestroyComponent(c, detach: false);
+        obj.MarkDestroyed();
+        obj.DetachForDestroy();
+    }
+
+    internal void DestroyComponent(Component component) => DestroyComponent(component, detach: true);
+
+    private void DestroyComponent(Component component, bool detach)
+    {
+        if (component.IsDestroyed) return;
+        component.StopAllTasks();
+        bool wasCreated = component.State == ComponentState.Created;
+        if (component.IsLive)
+        {
+            component.IsLive = false;
+            EngineCalls.Guard(component.OnDisable);
+        }
+        component.State = ComponentState.Destroyed;
+        if (detach) component.SceneObject.RemoveComponent(component);
+        if (MainCamera == component) MainCamera = null;
+        needsCompaction = true;
+        if (wasCreated) EngineCalls.Guard(component.OnDestroy);
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    // Per-frame passes. Components created during a pass wait for the next one.
+
+    internal void RunStarts()
+    {
+        if (pendingStarts.Count == 0) return;
+        for (int i = 0; i < pendingStarts.Count; i++)
+        {
+            var c = pendingStarts[i];
+            if (c.IsDestroyed) { pendingStarts.RemoveAt(i--); continue; }
+            if (!c.IsLive) continue;
+            pendingStarts.RemoveAt(i--);
+            c.HasStarted = true;
+            EngineCalls.Guard(c.OnStart);
+        }
+    }
+
+    internal void RunPhysicsStep()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.IsLive && c.HasStarted) Call(c, Step.Physics);
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.IsLive && c.HasStarted) Call(c, Step.Update);
+        }
+    }
+
+    internal void RunLateUpdate()
+    {
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c.IsLive && c.HasStarted) Call(c, Step.LateUpdate);
+        }
+    }
+
+    private enum Step { Physics, Update, LateUpdate }
+
+    // A switch rather than a delegate per call: the per-frame passes allocate nothing.
+    private static void Call(Component c, Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Physics: c.OnPhysicsStep(); break;
+                case Step.Update: c.OnUpdate(); break;
+                default: c.OnLateUpdate(); break;
+            }
+        }
+        catch (Exception e) { Log.Failure(e); }
+    }
+
+    internal void RunApplicationQuit()
+    {
+        foreach (var c in live.ToArray())
+            if (!c.IsDestroyed) EngineCalls.Guard(c.OnApplicationQuit);
+    }
+
+    internal void Compact()
+    {
+        if (!needsCompaction) return;
+        needsCompaction = false;
+        live.RemoveAll(isDestroyed);
+        animations.RemoveAll(isDestroyedAnimation);
+    }
+}

@@ -1,0 +1,55 @@
+namespace Pelliwick.Engine;
+
+/// <summary>The handle of a running timed task.</summary>
+public sealed class TimedTask
+{
+    private readonly IEnumerator<Wait> routine;
+
+    internal TimedTask(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        this.routine = routine;
+    }
+
+    public Component Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal Wait Current { get; private set; }
+
+    internal double ResumeAt { get; private set; }
+
+    /// <summary>The frame in which the task last yielded; it never resumes in that same frame.</summary>
+    internal long YieldFrame { get; private set; }
+
+    /// <summary>Stops the task; it never resumes. Stopping a finished task is harmless.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        MarkStopped();
+        Owner.ForgetTask(this);
+    }
+
+    internal void MarkStopped() => IsRunning = false;
+
+    /// <summary>Runs the routine up to its next wait. A failure is logged and ends the task.</summary>
+    internal void Step(GameClock clock)
+    {
+        bool more;
+        try { more = routine.MoveNext(); }
+        catch (Exception e)
+        {
+            Log.Failure(e);
+            more = false;
+        }
+        if (!IsRunning) return;
+        if (!more)
+        {
+            Stop();
+            return;
+        }
+        Current = routine.Current;
+        YieldFrame = clock.Frame;
+        ResumeAt = Current.Kind == WaitKind.Seconds ? clock.Now + Current.Duration : 0;
+    }
+}

@@ -1,0 +1,51 @@
+using Pelliwick.Engine.Window;
+
+/// <summary>Starts the game: options, platform services, the scene, the window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Options options;
+        try
+        {
+            options = Options.parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Options.USAGE);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(Options.USAGE);
+            return 0;
+        }
+
+        GameSettings settings;
+        try
+        {
+            settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
+        }
+        catch (SettingsException e)
+        {
+            Console.Error.WriteLine($"Cannot read the settings file {e.File}: {e.Problem}");
+            return 1;
+        }
+        GameSettings.Current = settings;
+
+        if (options.dataDir is { } dir) DataFolder.Override(Path.GetFullPath(dir));
+        using var log = new FileLogSink(DataFolder.Path);
+        Log.Sink = log;
+        if (options.language is { } name)
+        {
+            if (DeviceLanguages.TryParse(name, out var language)) App.Language = language;
+            else Log.Warning($"--language: \"{name}\" is not a language name; the device language stays");
+        }
+
+        var scene = new Scene(random: new GameRandom(options.seed));
+        var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
+        GameScene.build(scene, settings, GameArt.create(), GameSounds.create());
+        return host.Run();
+    }
+}

@@ -1,0 +1,42 @@
+/// <summary>
+/// The camera and the board: the board's centre at world (0, 0), the character on it, and the
+/// game-over area 9.5 units below, each framed by the camera's sizes (6 to 8 units half-height).
+/// </summary>
+public static class BoardObjects
+{
+    /// <summary>Board art is drawn behind everything that plays on it.</summary>
+    public const int ORDER_BACKGROUND = -100;
+    public const int ORDER_CHARACTER = 0;
+
+    public static void build(SceneContext ctx)
+    {
+        var scene = ctx.scene;
+        var camera = scene.CreateObject("Main Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camera.AddComponent(new Camera { Background = Color.FromRgb(0x1B2233) });
+        camera.AddComponent<CameraScaler>();
+        camera.AddComponent<CameraBehavior>();
+        ctx.camera = camera;
+
+        var board = scene.CreateObject("Board");
+        ctx.board = board;
+        var background = scene.CreateObject("Background", board);
+        background.Transform.LocalPosition = new Vector3(0, 0, 10);
+        background.AddComponent(new SpriteRenderer { Sprite = ctx.art.board, SortingOrder = ORDER_BACKGROUND });
+
+        var character = scene.CreateObject("Character", board);
+        character.AddComponent(new SpriteRenderer { Sprite = ctx.art.character, SortingOrder = ORDER_CHARACTER });
+        var face = scene.CreateObject("CharacterFace", character);
+        face.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
+        face.AddComponent(new SpriteRenderer { Sprite = ctx.art.faceHappy, SortingOrder = ORDER_CHARACTER });
+        ctx.characterFace = face;
+
+        var gameOver = scene.CreateObject("GameOverArea");
+        gameOver.Transform.LocalPosition = new Vector3(0, CameraBehavior.SCREEN_POS_Y_GAME_OVER, 10);
+        gameOver.AddComponent(new SpriteRenderer { Sprite = ctx.art.gameOverArea, SortingOrder = ORDER_BACKGROUND });
+
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent(new Canvas { ReferenceSize = new Vector2(540, 960), FollowCamera = true });
+        ctx.canvas = canvas;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// The game's content settings, shipped beside the program as content/settings.json:
+/// what the scene is built from, as opposed to the tunable constants kept in the code.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string SHIPPED_FILE = "content/settings.json";
+
+    private static GameSettings? current;
+
+    /// <summary>Salt of the save file's password: 10 lower-case letters and digits.</summary>
+    [JsonPropertyName("saveSalt"), JsonRequired]
+    public string saveSalt { get; init; } = "";
+
+    /// <summary>Translation files per language (by printable name), in load order; the first language listed is not special.</summary>
+    [JsonPropertyName("translations")]
+    public Dictionary<string, string[]> translations { get; init; } = new();
+
+    [JsonPropertyName("fallbackLanguage")]
+    public string fallbackLanguage { get; init; } = "English";
+
+    /// <summary>The settings in use: those the program loaded, else the shipped file.</summary>
+    public static GameSettings Current
+    {
+        get => current ??= load(Path.Combine(AppContext.BaseDirectory, SHIPPED_FILE));
+        set => current = value;
+    }
+
+    private static readonly JsonSerializerOptions options = new()
+    {
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and checks a settings file; any fault is a <see cref="SettingsException"/> naming the file.</summary>
+    public static GameSettings load(string file)
+    {
+        GameSettings? settings;
+        try
+        {
+            settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllBytes(file), options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            throw new SettingsException(file, e.Message);
+        }
+        if (settings is null) throw new SettingsException(file, "the file holds no settings object");
+        settings.check(file);
+        return settings;
+    }
+
+    private void check(string file)
+    {
+        if (saveSalt.Length != 10 || !saveSalt.All(c => c is >= 'a' and <= 'z' or >= '0' and <= '9'))
+            throw new SettingsException(file, "\"saveSalt\" must be 10 lower-case letters and digits");
+        foreach (var name in translations.Keys.Append(fallbackLanguage))
+            if (!DeviceLanguages.TryParse(name, out _))
+                throw new SettingsException(file, $"\"{name}\" is not a device language");
+    }
+}
+
+public sealed class SettingsException : Exception
+{
+    public SettingsException(string file, string problem) : base($"{file}: {problem}")
+    {
+        File = file;
+        Problem = problem;
+    }
+
+    public string File { get; }
+
+    public string Problem { get; }
+}

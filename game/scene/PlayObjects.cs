@@ -1,0 +1,7 @@
+/// <summary>Everything that plays on the board.</summary>
+public static class PlayObjects
+{
+    public static void build(SceneContext ctx)
+    {
+    }
+}

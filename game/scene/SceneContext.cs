@@ -1,0 +1,28 @@
+/// <summary>What the scene's builders share while they build: the scene, its content and the objects others hang theirs on.</summary>
+public sealed class SceneContext
+{
+    public SceneContext(Scene scene, GameSettings settings, GameArt art, GameSounds sounds)
+    {
+        this.scene = scene;
+        this.settings = settings;
+        this.art = art;
+        this.sounds = sounds;
+    }
+
+    public Scene scene { get; }
+    public GameSettings settings { get; }
+    public GameArt art { get; }
+    public GameSounds sounds { get; }
+
+    /// <summary>The main camera's object, with the camera's own components.</summary>
+    public SceneObject camera { get; set; } = null!;
+
+    /// <summary>The board's centre, world (0, 0): the axis and the target's pivot stand here.</summary>
+    public SceneObject board { get; set; } = null!;
+
+    /// <summary>The object that carries the character's face picture.</summary>
+    public SceneObject characterFace { get; set; } = null!;
+
+    /// <summary>The screen canvas that follows the camera.</summary>
+    public SceneObject canvas { get; set; } = null!;
+}
