@@ -115,7 +115,7 @@ public sealed class Animation : Component
     /// <summary>Samples a clip at a time without playing it.</summary>
     public void Sample(string name, float time) => Apply(this[name], time);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!PlayAutomatically || DefaultClip is null) return;
         var state = this[DefaultClip.Name];

@@ -33,12 +33,12 @@ public sealed class AudioSource : Component
         Scene.Audio.PlayOneShot(this, clip, volumeScale);
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDisable() => Scene.Audio.Stop(this);
+    protected override void OnDisable() => Scene.Audio.Stop(this);
 }
 
 /// <summary>Where audio sources send their sound.</summary>

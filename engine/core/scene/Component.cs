@@ -82,27 +82,39 @@ public abstract class Component
     /// <summary>Destroys this component alone: it reads as absent at once.</summary>
     public void Destroy() => Scene.DestroyComponent(this);
 
+    // The engine's entry points into the steps below; the steps stay protected so that any
+    // assembly's components override them alike.
+    internal void RunCreate() => OnCreate();
+    internal void RunEnable() => OnEnable();
+    internal void RunDisable() => OnDisable();
+    internal void RunStart() => OnStart();
+    internal void RunUpdate() => OnUpdate();
+    internal void RunLateUpdate() => OnLateUpdate();
+    internal void RunPhysicsStep() => OnPhysicsStep();
+    internal void RunDestroy() => OnDestroy();
+    internal void RunApplicationQuit() => OnApplicationQuit();
+
     // Lifecycle steps, each optional.
 
     /// <summary>Once, when the object is first active in the hierarchy.</summary>
-    protected internal virtual void OnCreate() { }
+    protected virtual void OnCreate() { }
 
-    protected internal virtual void OnEnable() { }
+    protected virtual void OnEnable() { }
 
-    protected internal virtual void OnDisable() { }
+    protected virtual void OnDisable() { }
 
     /// <summary>Before the component's first frame.</summary>
-    protected internal virtual void OnStart() { }
+    protected virtual void OnStart() { }
 
-    protected internal virtual void OnUpdate() { }
+    protected virtual void OnUpdate() { }
 
     /// <summary>After every component's per-frame step of this frame.</summary>
-    protected internal virtual void OnLateUpdate() { }
+    protected virtual void OnLateUpdate() { }
 
     /// <summary>Each fixed physics step.</summary>
-    protected internal virtual void OnPhysicsStep() { }
+    protected virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnDestroy() { }
 
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnApplicationQuit() { }
 }

@@ -177,7 +177,7 @@ public sealed class Scene
         pendingStarts.Add(component);
         if (component is Animation animation) animations.Add(animation);
         if (component is Camera camera && MainCamera is null) MainCamera = camera;
-        EngineCalls.Guard(component.OnCreate);
+        EngineCalls.Guard(component.RunCreate);
         RefreshEnabled(component);
     }
 
@@ -188,7 +188,7 @@ public sealed class Scene
         bool shouldBeLive = component.Enabled && component.SceneObject.ActiveInHierarchy;
         if (shouldBeLive == component.IsLive) return;
         component.IsLive = shouldBeLive;
-        EngineCalls.Guard(shouldBeLive ? component.OnEnable : component.OnDisable);
+        EngineCalls.Guard(shouldBeLive ? component.RunEnable : component.RunDisable);
     }
 
     /// <summary>After an object's own flag or parent changed: updates the subtree and runs its steps.</summary>
@@ -244,13 +244,13 @@ public sealed class Scene
         if (component.IsLive)
         {
             component.IsLive = false;
-            EngineCalls.Guard(component.OnDisable);
+            EngineCalls.Guard(component.RunDisable);
         }
         component.State = ComponentState.Destroyed;
         if (detach) component.SceneObject.RemoveComponent(component);
         if (MainCamera == component) MainCamera = null;
         needsCompaction = true;
-        if (wasCreated) EngineCalls.Guard(component.OnDestroy);
+        if (wasCreated) EngineCalls.Guard(component.RunDestroy);
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
@@ -271,7 +271,7 @@ public sealed class Scene
             if (!c.IsLive) continue;
             pendingStarts.RemoveAt(i--);
             c.HasStarted = true;
-            EngineCalls.Guard(c.OnStart);
+            EngineCalls.Guard(c.RunStart);
         }
     }
 
@@ -314,9 +314,9 @@ public sealed class Scene
         {
             switch (step)
             {
-                case Step.Physics: c.OnPhysicsStep(); break;
-                case Step.Update: c.OnUpdate(); break;
-                default: c.OnLateUpdate(); break;
+                case Step.Physics: c.RunPhysicsStep(); break;
+                case Step.Update: c.RunUpdate(); break;
+                default: c.RunLateUpdate(); break;
             }
         }
         catch (Exception e) { Log.Failure(e); }
@@ -325,7 +325,7 @@ public sealed class Scene
     internal void RunApplicationQuit()
     {
         foreach (var c in live.ToArray())
-            if (!c.IsDestroyed) EngineCalls.Guard(c.OnApplicationQuit);
+            if (!c.IsDestroyed) EngineCalls.Guard(c.RunApplicationQuit);
     }
 
     internal void Compact()

@@ -25,7 +25,7 @@ public sealed class Canvas : Component
 
     internal int LayoutVersion { get; private set; } = -1;
 
-    protected internal override void OnCreate() => Place();
+    protected override void OnCreate() => Place();
 
     /// <summary>Puts the canvas in front of the camera and scales it so one unit is one reference pixel.</summary>
     internal void Place()

@@ -71,7 +71,7 @@ public sealed class UiRect : Component
 
     private void SetLocal2D(Vector2 p) => Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var parent = SceneObject.Parent;
         if (parent?.GetComponent<UiRect>() is { } parentRect) Layout(parentRect.Size, parentRect.Pivot);

@@ -1,0 +1,133 @@
+namespace Pelliwick.Tests.Engine;
+
+public class InputAndCameraTests
+{
+    private readonly Scene scene = new(screen: new Screen(540, 960));
+    private readonly HeadlessHost host;
+    private readonly List<string> presses = new();
+
+    public InputAndCameraTests()
+    {
+        var camera = scene.CreateObject("camera");
+        camera.AddComponent(new Camera { OrthographicSize = 8 });
+        host = new HeadlessHost(scene);
+    }
+
+    [Theory]
+    [InlineData(270f, 480f, 0f, 0f)]
+    [InlineData(0f, 0f, -4.5f, 8f)]
+    [InlineData(540f, 960f, 4.5f, -8f)]
+    public void Screen_and_world_points_convert_both_ways(float sx, float sy, float wx, float wy)
+    {
+        host.Start();
+        var camera = scene.MainCamera!;
+        var world = camera.ScreenToWorld(new Vector2(sx, sy));
+        Assert.Equal(wx, world.X, 4);
+        Assert.Equal(wy, world.Y, 4);
+        var back = camera.WorldToScreen(world);
+        Assert.Equal(sx, back.X, 3);
+        Assert.Equal(sy, back.Y, 3);
+    }
+
+    [Fact]
+    public void Screen_points_follow_the_camera_as_it_moves()
+    {
+        host.Start();
+        scene.MainCamera!.Transform.WorldPosition = new Vector3(0, -9.5f, -10);
+        Assert.Equal(-9.5f, scene.MainCamera.ScreenToWorld(new Vector2(270, 480)).Y, 4);
+    }
+
+    private TouchZone Zone(string name, Vector3 at, int order, float radius = 1f)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = at;
+        return obj.AddComponent(new TouchZone { Radius = radius, SortingOrder = order, OnPress = () => presses.Add(name) });
+    }
+
+    [Fact]
+    public void A_press_goes_to_the_topmost_world_zone_by_sorting_order_then_depth()
+    {
+        Zone("low", Vector3.Zero, 0);
+        Zone("high", new Vector3(0.5f, 0, 5), 3);
+        Zone("near", new Vector3(0.5f, 0, -1), 3);
+        Zone("away", new Vector3(3, 0, 0), 9, radius: 0.5f);
+        host.Start();
+
+        host.PressWorld(new Vector3(0.2f, 0, 0));
+        host.PressWorld(new Vector3(-0.9f, 0, 0));
+        host.PressWorld(new Vector3(9, 9, 0));
+        Assert.Equal(new[] { "near", "low" }, presses);
+    }
+
+    [Fact]
+    public void Inactive_or_disabled_zones_take_no_press_and_holding_is_one_press()
+    {
+        var top = Zone("top", Vector3.Zero, 5);
+        Zone("under", Vector3.Zero, 0);
+        host.Start();
+        top.Enabled = false;
+        host.PressWorld(Vector3.Zero);
+        top.Enabled = true;
+        top.SceneObject.SetActive(false);
+        host.PressWorld(Vector3.Zero);
+        Assert.Equal(new[] { "under", "under" }, presses);
+
+        scene.Pointer.Report(new Vector2(270, 480), down: true);
+        host.Run(0.1f);
+        Assert.Equal(3, presses.Count);
+    }
+
+    [Fact]
+    public void UI_touch_zones_take_presses_before_world_zones_and_the_last_drawn_wins()
+    {
+        Zone("world", Vector3.Zero, 100);
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent(new Canvas());
+        SceneObject Button(string name)
+        {
+            var obj = scene.CreateObject(name, canvas);
+            obj.AddComponent(new UiRect { Size = new Vector2(200, 100) });
+            obj.AddComponent(new UiImage { IsTouchZone = true });
+            obj.AddComponent(new Button { OnClick = () => presses.Add(name) });
+            return obj;
+        }
+        Button("first");
+        var second = Button("second");
+        host.Start();
+        host.Step();
+
+        host.PressScreen(new Vector2(270, 480));
+        second.SetActive(false);
+        host.PressScreen(new Vector2(270, 480));
+        host.PressScreen(new Vector2(270, 536));
+        Assert.Equal(new[] { "second", "first", "world" }, presses);
+    }
+
+    [Fact]
+    public void A_UI_element_and_a_world_sprite_at_the_same_world_position_show_at_the_same_spot()
+    {
+        var texture = new Texture("t", new Image(10, 10));
+        var sprite = scene.CreateObject("sprite");
+        sprite.Transform.LocalPosition = new Vector3(1.5f, -2f, 0);
+        sprite.AddComponent(new SpriteRenderer { Sprite = new Sprite("s", texture) });
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent(new Canvas { ReferenceSize = new Vector2(270, 480) });
+        var ui = scene.CreateObject("ui", canvas);
+        ui.AddComponent(new UiRect { Anchor = new Vector2(1, 1), AnchoredPosition = new Vector2(-20, -30), Size = new Vector2(40, 40) });
+        ui.AddComponent(new UiImage { Texture = texture });
+        host.Start();
+        host.Step();
+
+        var drawn = host.Drawn.Items.ToList();
+        var uiItem = drawn.Single(d => d.Source == ui);
+        Assert.Equal(new Vector2(540 - 40, 60), uiItem.Position);
+        Assert.Equal(new Vector2(80, 80), uiItem.Size);
+
+        ui.Transform.WorldPosition = sprite.Transform.WorldPosition;
+        host.Step();
+        drawn = host.Drawn.Items.ToList();
+        var a = drawn.Single(d => d.Source == ui).Position;
+        var b = drawn.Single(d => d.Source == sprite).Position;
+        Assert.True(Vector2.Distance(a, b) < 0.01f, $"{a} vs {b}");
+    }
+}

@@ -1,0 +1,132 @@
+namespace Pelliwick.Tests.Engine;
+
+public sealed class PlatformServicesTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Preferences_keep_texts_and_integers_across_reopening()
+    {
+        string file = Path.Combine(folder, "preferences.json");
+        var prefs = new Preferences(file);
+        prefs.SetString("zorvatekClickedBannerType", "Game\"One");
+        prefs.SetInt("zorvatekClickedBannerNumber", 3);
+
+        var reopened = new Preferences(file);
+        Assert.Equal("Game\"One", reopened.GetString("zorvatekClickedBannerType"));
+        Assert.Equal(3, reopened.GetInt("zorvatekClickedBannerNumber"));
+        Assert.Equal(7, reopened.GetInt("missing", 7));
+        Assert.Equal(0, reopened.GetInt("zorvatekClickedBannerType"));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void An_unreadable_preferences_file_is_kept_aside_and_the_store_starts_empty(string content)
+    {
+        using var log = new CapturedLog();
+        string file = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(file, content);
+
+        var prefs = new Preferences(file);
+        Assert.False(prefs.HasKey("anything"));
+        Assert.Equal(content, File.ReadAllText(file + ".bak"));
+        Assert.Single(log.Memory.Warnings);
+
+        prefs.SetInt("k", 1);
+        Assert.Equal(1, new Preferences(file).GetInt("k"));
+    }
+
+    [Theory]
+    [InlineData("fr_FR.UTF-8", DeviceLanguage.French)]
+    [InlineData("pt-BR", DeviceLanguage.Portuguese)]
+    [InlineData("C", DeviceLanguage.English)]
+    [InlineData("zh_TW", DeviceLanguage.ChineseTraditional)]
+    [InlineData("xx_YY", DeviceLanguage.Unknown)]
+    [InlineData("", DeviceLanguage.Unknown)]
+    public void The_device_language_comes_from_the_locale(string locale, DeviceLanguage expected) =>
+        Assert.Equal(expected, DeviceLanguages.FromLocale(locale));
+
+    [Fact]
+    public void Languages_are_parsed_by_printable_name()
+    {
+        Assert.True(DeviceLanguages.TryParse("french", out var french));
+        Assert.Equal("French", french.PrintableName());
+        Assert.False(DeviceLanguages.TryParse("Klingon", out _));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/game", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("--help", false)]
+    [InlineData("example.org; rm -rf /", false)]
+    public void Only_web_links_are_opened(string url, bool opened)
+    {
+        using var log = new CapturedLog();
+        var opener = new RecordingUrlOpener();
+        opener.Open(url);
+        Assert.Equal(opened, opener.Opened.Contains(url));
+        Assert.Equal(opened ? 0 : 1, log.Memory.Warnings.Count());
+    }
+
+    [Fact]
+    public void The_log_file_keeps_the_previous_run()
+    {
+        using (var first = new FileLogSink(folder)) first.Write(new LogEntry(LogLevel.Warning, "Warning", "first run", null));
+        using (var second = new FileLogSink(folder)) second.Write(new LogEntry(LogLevel.Warning, "Warning", "second run", null));
+        Assert.Contains("first run", File.ReadAllText(Path.Combine(folder, "player-prev.log")));
+        Assert.Contains("second run", File.ReadAllText(Path.Combine(folder, "player.log")));
+    }
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_runs_on_the_next_frame()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        host.Start();
+        int ran = 0;
+        await Task.Run(() => scene.MainThread.Post(() => ran++));
+        Assert.Equal(0, ran);
+        host.Step();
+        Assert.Equal(1, ran);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.02f }, 1)]
+    [InlineData(new[] { 0.01f, 0.01f }, 1)]
+    [InlineData(new[] { 1f / 150, 1f / 150, 1f / 150 }, 1)]
+    [InlineData(new[] { 0.1f }, 5)]
+    [InlineData(new[] { 10f }, 51)]
+    public void Physics_steps_keep_up_with_the_clock_with_a_capped_backlog(float[] frames, int steps)
+    {
+        var stepper = new PhysicsStepper(0.02f);
+        Assert.Equal(steps, frames.Sum(stepper.StepsFor));
+    }
+
+    [Fact]
+    public void Png_round_trips_pixels()
+    {
+        var image = new Image(3, 2);
+        image.SetPixel(0, 0, Color.FromRgb(0xFF0000));
+        image.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));
+        var back = Png.Decode(Png.Encode(image));
+        Assert.Equal(image.Rgba, back.Rgba);
+    }
+
+    [Fact]
+    public void Random_ranges_include_both_float_ends_and_exclude_the_integer_top()
+    {
+        var random = new GameRandom(1);
+        var floats = Enumerable.Range(0, 1000).Select(_ => random.Range(2f, 3f)).ToList();
+        Assert.All(floats, f => Assert.InRange(f, 2f, 3f));
+        var ints = Enumerable.Range(0, 1000).Select(_ => random.Range(0, 3)).ToHashSet();
+        Assert.Equal(new HashSet<int> { 0, 1, 2 }, ints);
+        Assert.Equal(new GameRandom(5).Range(0f, 1f), new GameRandom(5).Range(0f, 1f));
+    }
+}
