@@ -1,0 +1,34 @@
+using Pelliwick.Platform;
+
+/// <summary>
+/// The game's one way to analytics. Its reports are static, callable from anywhere; the component
+/// only switches analytics and crash collection, once, when it is created: off in debug builds,
+/// on in release builds.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    protected override void OnCreate()
+    {
+        AnalyticsClient.Instance.SetCollectionEnabled(!App.IsDebugBuild);
+        CrashReporter.Instance.SetCollectionEnabled(!App.IsDebugBuild);
+    }
+
+    /// <param name="parameters">In the order they are sent; an empty list for an event without any.</param>
+    public static void trackEvent(string? name, IReadOnlyList<AnalyticsParameter> parameters)
+    {
+        if (name is null) throw new ArgumentException();
+        AnalyticsClient.Instance.LogEvent(name, parameters);
+    }
+
+    public static void trackEvent(string? name, string? paramName, string? paramValue)
+    {
+        if (paramName is null) throw new ArgumentException();
+        trackEvent(name, [new AnalyticsParameter(paramName, paramValue)]);
+    }
+
+    public static void setUserProperty(string? name, string? property)
+    {
+        if (name is null) throw new ArgumentException();
+        AnalyticsClient.Instance.SetUserProperty(name, property);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform;
+
+/// <summary>
+/// The crash reporting client. While collection is on, an unhandled failure that ends the process
+/// leaves a report (time, kind, message, trace, app version) as one JSON file in "crashes/" of the
+/// data folder. Collection starts off.
+/// </summary>
+public sealed class CrashReporter
+{
+    public const string FOLDER_NAME = "crashes";
+
+    private readonly TimeProvider clock;
+    private readonly UnhandledExceptionEventHandler handler;
+
+    public CrashReporter(TimeProvider? clock = null)
+    {
+        this.clock = clock ?? TimeProvider.System;
+        handler = OnUnhandledException;
+    }
+
+    /// <summary>The process-wide client; tests put their own in its place.</summary>
+    public static CrashReporter Instance { get; set; } = new();
+
+    public bool IsCollectionEnabled { get; private set; }
+
+    public static string FolderPath => System.IO.Path.Combine(DataFolder.Path, FOLDER_NAME);
+
+    public void SetCollectionEnabled(bool enabled)
+    {
+        if (enabled == IsCollectionEnabled) return;
+        IsCollectionEnabled = enabled;
+        if (enabled) AppDomain.CurrentDomain.UnhandledException += handler;
+        else AppDomain.CurrentDomain.UnhandledException -= handler;
+    }
+
+    internal void OnUnhandledException(object? sender, UnhandledExceptionEventArgs args)
+    {
+        if (!IsCollectionEnabled || !args.IsTerminating) return;
+        WriteReport(args.ExceptionObject);
+    }
+
+    /// <summary>Writes the report of one failure; returns its path, or null when it could not be written.</summary>
+    internal string? WriteReport(object failure)
+    {
+        var time = clock.GetUtcNow().UtcDateTime;
+        var exception = failure as Exception;
+        var buffer = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            json.WriteString("kind", exception?.GetType().FullName ?? failure.GetType().FullName);
+            json.WriteString("message", exception?.Message ?? failure.ToString());
+            // The whole description, so that inner failures and their traces are kept too.
+            json.WriteString("trace", exception?.ToString() ?? "");
+            json.WriteString("appVersion", App.Version);
+            json.WriteEndObject();
+        }
+
+        // The process is ending: a report that cannot be written is lost, never a second failure.
+        try
+        {
+            string folder = FolderPath;
+            Directory.CreateDirectory(folder);
+            string name = $"crash-{time.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.json";
+            string path = System.IO.Path.Combine(folder, name);
+            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(e);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Pelliwick.Platform;
+
+namespace Pelliwick.Tests.Platform.Analytics;
+
+/// <summary>A clock that shows what the test sets.</summary>
+internal sealed class ManualTimeProvider : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = new(2026, 12, 22, 20, 0, 0, TimeSpan.Zero);
+
+    public override DateTimeOffset GetUtcNow() => Now;
+}
+
+/// <summary>
+/// A fresh data folder and fresh process-wide analytics and crash clients on a manual clock, for the
+/// length of a test; the lines of "analytics.jsonl" are read back as written.
+/// </summary>
+internal sealed class AnalyticsJournal : IDisposable
+{
+    private readonly AnalyticsClient previousAnalytics = AnalyticsClient.Instance;
+    private readonly CrashReporter previousCrashes = CrashReporter.Instance;
+
+    public AnalyticsJournal()
+    {
+        Folder = Directory.CreateTempSubdirectory("pelliwick-analytics-").FullName;
+        DataFolder.Override(Folder);
+        Analytics = new AnalyticsClient(Clock);
+        Crashes = new CrashReporter(Clock);
+        AnalyticsClient.Instance = Analytics;
+        CrashReporter.Instance = Crashes;
+    }
+
+    public string Folder { get; }
+
+    public ManualTimeProvider Clock { get; } = new();
+
+    public AnalyticsClient Analytics { get; }
+
+    public CrashReporter Crashes { get; }
+
+    public string FilePath => Path.Combine(Folder, AnalyticsClient.FILE_NAME);
+
+    public string[] Lines => File.Exists(FilePath) ? File.ReadAllLines(FilePath) : [];
+
+    public void Dispose()
+    {
+        Crashes.SetCollectionEnabled(false);
+        AnalyticsClient.Instance = previousAnalytics;
+        CrashReporter.Instance = previousCrashes;
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Pelliwick.Tests.Platform.Analytics;
+
+public sealed class CrashReporterTests : IDisposable
+{
+    private readonly AnalyticsJournal journal = new();
+    private readonly string previousVersion = App.Version;
+
+    public void Dispose()
+    {
+        App.Version = previousVersion;
+        journal.Dispose();
+    }
+
+    private string CrashFolder => Path.Combine(journal.Folder, "crashes");
+
+    private static Exception Thrown()
+    {
+        try { throw new InvalidOperationException("outer", new FormatException("inner")); }
+        catch (Exception e) { return e; }
+    }
+
+    [Fact]
+    public void A_failure_that_ends_the_process_leaves_one_report_while_collection_is_on()
+    {
+        App.Version = "1.2.3";
+        journal.Crashes.SetCollectionEnabled(true);
+        var failure = Thrown();
+
+        journal.Crashes.OnUnhandledException(null, new UnhandledExceptionEventArgs(failure, isTerminating: true));
+
+        var file = Assert.Single(Directory.GetFiles(CrashFolder));
+        using var report = JsonDocument.Parse(File.ReadAllText(file));
+        var root = report.RootElement;
+        Assert.Equal("2026-12-22T20:00:00.000Z", root.GetProperty("time").GetString());
+        Assert.Equal("System.InvalidOperationException", root.GetProperty("kind").GetString());
+        Assert.Equal("outer", root.GetProperty("message").GetString());
+        string trace = root.GetProperty("trace").GetString()!;
+        Assert.Contains(nameof(Thrown), trace);
+        Assert.Contains("inner", trace);
+        Assert.Equal("1.2.3", root.GetProperty("appVersion").GetString());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void No_report_while_collection_is_off_or_the_process_goes_on(bool collecting, bool terminating)
+    {
+        journal.Crashes.SetCollectionEnabled(true);
+        journal.Crashes.SetCollectionEnabled(collecting);
+
+        journal.Crashes.OnUnhandledException(null, new UnhandledExceptionEventArgs(Thrown(), terminating));
+
+        Assert.False(Directory.Exists(CrashFolder));
+    }
+
+    [Fact]
+    public void A_thrown_value_that_is_no_exception_is_still_reported()
+    {
+        journal.Crashes.SetCollectionEnabled(true);
+
+        journal.Crashes.OnUnhandledException(null, new UnhandledExceptionEventArgs("a bare text", isTerminating: true));
+
+        using var report = JsonDocument.Parse(File.ReadAllText(Assert.Single(Directory.GetFiles(CrashFolder))));
+        Assert.Equal("System.String", report.RootElement.GetProperty("kind").GetString());
+        Assert.Equal("a bare text", report.RootElement.GetProperty("message").GetString());
+    }
+}
