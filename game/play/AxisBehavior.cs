@@ -1,0 +1,65 @@
+/// <summary>
+/// The axis at the board's centre that carries the knife. Still until the first hit, faster with
+/// every hit towards a ceiling it never reaches, slowed to a stop in a fixed pattern at game over.
+/// Speeds are degrees per physics step.
+/// </summary>
+public sealed class AxisBehavior : Component
+{
+    public const float MIN_SPEED = 7f;
+    public const float MAX_SPEED = 20f;
+
+    public float speed;
+    public SceneObject? goAxisListener;
+    private float lastAngleDegrees;
+
+    private IAxisListener? listener => goAxisListener?.GetComponent<IAxisListener>();
+
+    public float speedPercentage => Math.Clamp((speed - MIN_SPEED) / (MAX_SPEED - MIN_SPEED), 0f, 1f);
+
+    public void increaseSpeed()
+    {
+        if (speed <= 0f) setSpeed(MIN_SPEED);
+        else if (speed > MAX_SPEED) return;
+        else setSpeed(speed + (MAX_SPEED - speed) * 0.2f);
+    }
+
+    public void stopRotating()
+    {
+        if (speed <= 0f) return;
+        StartTask(animateStop());
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (speed <= 0f) return;
+        // Clockwise on screen: the angle decreases and a full turn wraps from near 0 to near 360.
+        Transform.Rotate(-speed);
+        float a = Transform.LocalRotation;
+        if (a > 270f && lastAngleDegrees < 90f) listener?.onAxisRotate360(this);
+        lastAngleDegrees = a;
+    }
+
+    private void setSpeed(float newSpeed)
+    {
+        float v = Math.Max(newSpeed, 0f);
+        if (v == speed) return;
+        speed = v;
+        listener?.onAxisSpeedChange(this);
+    }
+
+    private IEnumerator<Wait> animateStop()
+    {
+        while (speed > 3f)
+        {
+            yield return Wait.Seconds(0.1f);
+            setSpeed(speed / 1.2f);
+        }
+        // The last, slow steps start just past angle 0, so the knife comes to rest near it.
+        yield return Wait.Until(() => Transform.WorldRotation <= 30f);
+        while (speed > 0f)
+        {
+            yield return Wait.Seconds(0.1f);
+            setSpeed(speed - 1f);
+        }
+    }
+}
