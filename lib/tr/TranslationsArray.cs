@@ -1,0 +1,34 @@
+using Pelliwick.Engine;
+
+namespace Zorvatek.Tr;
+
+/// <summary>The table of one language: each key with its one or more values, in file order.</summary>
+public sealed class TranslationsArray
+{
+    private readonly Dictionary<string, List<string>> translations;
+
+    public TranslationsArray(DeviceLanguage language, Dictionary<string, List<string>> translations)
+    {
+        ArgumentNullException.ThrowIfNull(translations);
+        this.language = language;
+        this.translations = translations;
+    }
+
+    public DeviceLanguage language { get; }
+
+    /// <summary>The key's stored list of values.</summary>
+    public IReadOnlyList<string> getTranslationArray(string key) => valuesOf(key);
+
+    /// <summary>A new list of the <paramref name="nb"/> values from position <paramref name="pos"/> on.</summary>
+    public List<string> getTranslationArray(string key, int pos, int nb) => valuesOf(key).GetRange(pos, nb);
+
+    public string getTranslation(string key, int pos) => valuesOf(key)[pos];
+
+    public string getTranslation(string key) => getTranslation(key, 0);
+
+    private List<string> valuesOf(string key)
+    {
+        if (translations.TryGetValue(key, out var values)) return values;
+        throw new ArgumentException("Translation \"" + key + "\" not found for language " + language.PrintableName());
+    }
+}
