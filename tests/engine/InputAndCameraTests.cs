@@ -130,4 +130,28 @@ public class InputAndCameraTests
         var b = drawn.Single(d => d.Source == sprite).Position;
         Assert.True(Vector2.Distance(a, b) < 0.01f, $"{a} vs {b}");
     }
+
+    [Fact]
+    public void A_canvas_that_follows_the_camera_keeps_its_elements_on_screen_while_one_in_the_world_stays_behind()
+    {
+        SceneObject Element(string name, bool follow)
+        {
+            var canvas = scene.CreateObject(name + " canvas");
+            canvas.AddComponent(new Canvas { FollowCamera = follow });
+            var obj = scene.CreateObject(name, canvas);
+            obj.AddComponent(new UiRect { Size = new Vector2(10, 10) });
+            obj.AddComponent(new UiImage());
+            return obj;
+        }
+        var onScreen = Element("screen", follow: true);
+        var inWorld = Element("world", follow: false);
+        host.Start();
+        host.Step();
+        scene.MainCamera!.Transform.WorldPosition = new Vector3(0, -9.5f, -10);
+        host.Step();
+
+        var drawn = host.Drawn.Items.ToList();
+        Assert.Equal(new Vector2(270, 480), drawn.Single(d => d.Source == onScreen).Position);
+        Assert.Equal(480 - 9.5f / scene.MainCamera.WorldPerPixel, drawn.Single(d => d.Source == inWorld).Position.Y, 2);
+    }
 }

@@ -32,6 +32,7 @@ internal sealed class SceneDrawer
             switch (c)
             {
                 case Canvas found:
+                    found.Place();
                     canvas = found;
                     break;
                 case SpriteRenderer { Sprite: { } sprite } renderer:

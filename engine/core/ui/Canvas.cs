@@ -39,11 +39,10 @@ public sealed class Canvas : Component
             var c = camera.Transform.WorldPosition;
             Transform.WorldPosition = new Vector3(c.X, c.Y, Transform.WorldPosition.Z);
         }
-        if (LayoutVersion != Scene.Screen.Version)
-        {
-            LayoutVersion = Scene.Screen.Version;
-            LayoutChildren(SceneObject, Size, new Vector2(0.5f, 0.5f), force: true);
-        }
+        // A new screen size lays everything out again; otherwise only elements added since.
+        bool resized = LayoutVersion != Scene.Screen.Version;
+        LayoutVersion = Scene.Screen.Version;
+        LayoutChildren(SceneObject, Size, new Vector2(0.5f, 0.5f), force: resized);
     }
 
     internal static void LayoutChildren(SceneObject parent, Vector2 parentSize, Vector2 parentPivot, bool force)
