@@ -3,5 +3,6 @@ public static class StatsObjects
 {
     public static void build(SceneContext ctx)
     {
+        ctx.scene.CreateObject("SaveLoader").AddComponent<SaveLoader>();
     }
 }

@@ -1,0 +1,32 @@
+using Zorvatek.GameSaver;
+
+/// <summary>The game's lifetime statistics, version 1 of its save data. A value: assignment copies it.</summary>
+public record struct SaveV1 : ISaveData
+{
+    /// <summary>Names the record in the save file; keep it if the type is ever renamed.</summary>
+    public const string SAVE_TAG = "SaveV1";
+    public const int FIELD_COUNT = 5;
+
+    public int totalPlayCount;
+    public int maxScore;
+    public int maxTimeSec;
+    public int totalTimeSec;
+    public int totalShareCount;
+
+    public readonly int getSaveVersion() => 1;
+
+    public readonly ISaveVersionHandler? getVersionHandler() => null;
+
+    /// <summary>The fields in file order.</summary>
+    public static int[] toFields(SaveV1 record) =>
+        [record.totalPlayCount, record.maxScore, record.maxTimeSec, record.totalTimeSec, record.totalShareCount];
+
+    public static SaveV1 fromFields(int[] fields) => new()
+    {
+        totalPlayCount = fields[0],
+        maxScore = fields[1],
+        maxTimeSec = fields[2],
+        totalTimeSec = fields[3],
+        totalShareCount = fields[4],
+    };
+}

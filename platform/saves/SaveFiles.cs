@@ -1,0 +1,97 @@
+using System.Text;
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform;
+
+/// <summary>
+/// The save-file library: typed saves of records under an identifier in a save folder. A save
+/// replaces its file atomically, so a crash or a full disk mid-save leaves the previous save whole.
+/// </summary>
+public static class SaveFiles
+{
+    private static ISaveSerializer currentSerializer = new BinarySaveSerializer();
+    private static ISaveEncoder currentEncoder = new UnavailableSaveEncoder();
+
+    /// <summary>The serializer callers pass when they have no other; process-wide.</summary>
+    public static ISaveSerializer CurrentSerializer
+    {
+        get => currentSerializer;
+        set => currentSerializer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The encoder callers pass when they have no other; process-wide.</summary>
+    public static ISaveEncoder CurrentEncoder
+    {
+        get => currentEncoder;
+        set => currentEncoder = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="value"/> as the file <paramref name="identifier"/> of the folder,
+    /// creating or replacing it. With <paramref name="encode"/> off the serialised bytes are stored
+    /// as they are and neither the password nor the encoder is used.
+    /// </summary>
+    public static void Save<T>(string identifier, T value, bool encode, string password,
+        ISaveSerializer serializer, ISaveEncoder encoder, Encoding textEncoding, SaveFolderKind folder)
+    {
+        CheckArguments(identifier, password, serializer, encoder, textEncoding);
+        byte[] bytes = serializer.Serialize(value, textEncoding);
+        if (encode) bytes = encoder.Encode(bytes, password);
+        AtomicFile.WriteAllBytes(FilePath(identifier, folder), bytes);
+    }
+
+    /// <summary>
+    /// Reads the file <paramref name="identifier"/> of the folder back as a <typeparamref name="T"/>.
+    /// A missing file gives <paramref name="defaultValue"/> and a notice in the log; a file that
+    /// cannot be read, decoded or deserialised as a <typeparamref name="T"/> is a failure.
+    /// </summary>
+    public static T Load<T>(string identifier, T defaultValue, bool encode, string password,
+        ISaveSerializer serializer, ISaveEncoder encoder, Encoding textEncoding, SaveFolderKind folder)
+    {
+        CheckArguments(identifier, password, serializer, encoder, textEncoding);
+        string path = FilePath(identifier, folder);
+        if (!File.Exists(path))
+        {
+            Log.Info($"No save \"{identifier}\" in {FolderPath(folder)}; the default is used");
+            return defaultValue;
+        }
+        byte[] bytes = File.ReadAllBytes(path);
+        if (encode) bytes = encoder.Decode(bytes, password);
+        return serializer.Deserialize<T>(bytes, textEncoding);
+    }
+
+    /// <summary>True for an absolute path that the platform can resolve to a full path.</summary>
+    public static bool IsFilePath(string? path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || !Path.IsPathFullyQualified(path)) return false;
+        try
+        {
+            Path.GetFullPath(path);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
+    }
+
+    public static string FolderPath(SaveFolderKind folder) => folder switch
+    {
+        SaveFolderKind.PersistentData => DataFolder.Path,
+        _ => throw new ArgumentOutOfRangeException(nameof(folder), folder, "Unknown save folder"),
+    };
+
+    /// <summary>The folder's path, "/", the identifier; resolved at each call, so a moved folder is followed.</summary>
+    public static string FilePath(string identifier, SaveFolderKind folder) => FolderPath(folder) + "/" + identifier;
+
+    private static void CheckArguments(string identifier, string password, ISaveSerializer serializer, ISaveEncoder encoder, Encoding textEncoding)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(identifier);
+        if (identifier is "." or ".." || identifier.IndexOfAny(['/', '\\']) >= 0)
+            throw new ArgumentException($"A save identifier is a file name, not a path: \"{identifier}\"", nameof(identifier));
+        ArgumentNullException.ThrowIfNull(password);
+        ArgumentNullException.ThrowIfNull(serializer);
+        ArgumentNullException.ThrowIfNull(encoder);
+        ArgumentNullException.ThrowIfNull(textEncoding);
+    }
+}
