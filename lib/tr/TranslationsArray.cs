@@ -26,6 +26,9 @@ public sealed class TranslationsArray
 
     public string getTranslation(string key) => getTranslation(key, 0);
 
+    /// <summary>Every key, for the checks of the shipped files.</summary>
+    internal IReadOnlyCollection<string> keys => translations.Keys;
+
     private List<string> valuesOf(string key)
     {
         if (translations.TryGetValue(key, out var values)) return values;

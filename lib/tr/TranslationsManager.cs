@@ -53,6 +53,9 @@ public sealed class TranslationsManager
     private Dictionary<DeviceLanguage, TranslationsArray> assertTranslationsNotNull() =>
         translationArrays ?? throw new InvalidOperationException("You must init the TranslationsManager before selecting the language");
 
+    /// <summary>The table of any loaded language, for the checks of the shipped files.</summary>
+    internal TranslationsArray tableOf(DeviceLanguage language) => assertTranslationsNotNull()[language];
+
     /// <summary>Back to the state of a fresh process, for tests that share the one manager.</summary>
     internal void reset()
     {
