@@ -1,0 +1,119 @@
+namespace Pelliwick.Tests.Game.Stats;
+
+public sealed class GameSaverTests : StatsFolder
+{
+    private static GameSaver saver => GameSaver.instance;
+
+    [Fact]
+    public void First_start_gives_zeros_makes_no_backup_and_warns_of_the_missing_copy_and_data()
+    {
+        saver.data = new SaveV1 { maxScore = 9 };
+        saver.load();
+
+        Assert.Equal(new SaveV1(), saver.data);
+        Assert.False(File.Exists(SavePath));
+        Assert.False(File.Exists(BackupPath));
+        var warnings = log.Memory.Warnings.ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Equal("FileNotFoundException", warnings[0].Kind);
+        Assert.Equal(("Exception", "No loaded data"), (warnings[1].Kind, warnings[1].Message));
+    }
+
+    [Fact]
+    public void A_saved_record_survives_a_relaunch_even_with_another_salt()
+    {
+        saver.load();
+        saver.data = new SaveV1 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5 };
+        saver.save();
+
+        Assert.Equal(saver.data, Relaunch());
+        saver.load();
+        Assert.Equal(new SaveV1 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5 }, saver.data);
+        Assert.True(saver.wasLoadedFromFileOnce);
+    }
+
+    [Fact]
+    public void A_copy_of_the_record_changes_nothing_in_the_saver()
+    {
+        saver.load();
+        var copy = saver.data;
+        copy.maxScore = 42;
+        saver.save();
+        Assert.Equal(0, saver.data.maxScore);
+        Assert.Equal(0, Relaunch().maxScore);
+    }
+
+    [Fact]
+    public void The_record_is_version_one_with_no_handler()
+    {
+        Assert.Equal(1, new SaveV1().getSaveVersion());
+        Assert.Null(new SaveV1().getVersionHandler());
+    }
+
+    [Fact]
+    public void A_second_failed_load_replaces_the_first_backup()
+    {
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+        saver.load();
+        File.WriteAllBytes(SavePath, [4, 5]);
+        saver.load();
+        Assert.Equal([4, 5], File.ReadAllBytes(BackupPath));
+    }
+
+    [Fact]
+    public void A_relative_data_folder_is_not_copied_from_and_says_so()
+    {
+        DataFolder.Override(Path.GetRelativePath(Environment.CurrentDirectory, folder));
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+
+        saver.load();
+
+        Assert.False(File.Exists(BackupPath));
+        Assert.Equal("Couldn't copy save save", log.Memory.Warnings.First().Message);
+        Assert.Equal(new SaveV1(), saver.data);
+    }
+
+    [Fact]
+    public void A_save_from_a_newer_game_falls_back_keeps_its_copy_and_is_replaced_by_the_next_save()
+    {
+        var newer = new Pelliwick.Platform.BinarySaveSerializer();
+        newer.Register<int[]>("SaveV2", 6, f => f, f => f);
+        byte[] bytes = newer.Serialize(new[] { 1, 2, 3, 4, 5, 6 }, System.Text.Encoding.UTF8);
+        File.WriteAllBytes(SavePath, bytes);
+
+        saver.load();
+        Assert.Equal(new SaveV1(), saver.data);
+        Assert.Contains(log.Memory.Warnings, w => w.Kind == "FormatException" && w.Message.Contains("\"SaveV2\""));
+
+        saver.data.totalPlayCount = 1;
+        saver.save();
+        Assert.Equal(bytes, File.ReadAllBytes(BackupPath));
+        Assert.Equal(1, Relaunch().totalPlayCount);
+    }
+
+    [Fact]
+    public void A_save_that_fails_before_its_rename_leaves_the_previous_save_and_the_record_in_memory()
+    {
+        saver.load();
+        saver.data.maxScore = 10;
+        saver.save();
+        byte[] previous = File.ReadAllBytes(SavePath);
+        // The save writes a temporary file beside "save" and renames it over; a folder in its
+        // place makes that write fail the way a full disk would.
+        string temporary = Path.Combine(folder, ".save." + Environment.ProcessId + ".tmp");
+        Directory.CreateDirectory(temporary);
+        log.Memory.Clear();
+
+        saver.data.maxScore = 20;
+        saver.save();
+
+        Assert.Single(log.Memory.Warnings);
+        Assert.Equal(20, saver.data.maxScore);
+        Assert.Equal(previous, File.ReadAllBytes(SavePath));
+        Assert.Equal(10, Relaunch().maxScore);
+
+        Directory.Delete(temporary);
+        saver.save();
+        Assert.Equal(20, Relaunch().maxScore);
+    }
+}
