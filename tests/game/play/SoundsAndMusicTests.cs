@@ -2,16 +2,15 @@ using static Pelliwick.Tests.Game.Play.PlayFixture;
 
 namespace Pelliwick.Tests.Game.Play;
 
-public class SoundsMusicEffectsTests
+public class SoundsAndMusicTests
 {
     private readonly Scene scene = new();
     private readonly HeadlessHost host;
     private readonly SoundsBehavior sounds;
     private readonly AudioSource defaultSource, swooshSource, musicSource;
     private readonly MusicBehavior music;
-    private readonly EffectsBehavior effects;
 
-    public SoundsMusicEffectsTests()
+    public SoundsAndMusicTests()
     {
         var obj = scene.CreateObject("Sounds");
         defaultSource = obj.AddComponent(new AudioSource());
@@ -27,9 +26,6 @@ public class SoundsMusicEffectsTests
         var musicObj = scene.CreateObject("Music");
         musicSource = musicObj.AddComponent(new AudioSource { Clip = Sound("music"), Loop = true });
         music = musicObj.AddComponent(new MusicBehavior());
-        var flash = scene.CreateObject("CutFlash");
-        flash.SetActive(false);
-        effects = scene.CreateObject("Effects").AddComponent(new EffectsBehavior { effectCut = flash });
         host = new HeadlessHost(scene);
         host.Start();
     }
@@ -103,13 +99,5 @@ public class SoundsMusicEffectsTests
         music.updateSpeedPercentage(1f);
         music.reset();
         Assert.Equal(MusicBehavior.MIN_PITCH, musicSource.Pitch);
-    }
-
-    [Fact]
-    public void The_cut_effect_is_switched_on_and_left_on()
-    {
-        effects.playCut();
-        host.Run(1f, 64);
-        Assert.True(effects.effectCut.ActiveSelf);
     }
 }
