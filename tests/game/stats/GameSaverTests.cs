@@ -33,6 +33,16 @@ public sealed class GameSaverTests : StatsFolder
     }
 
     [Fact]
+    public void The_file_holds_the_bytes_of_the_example_in_the_format_notes()
+    {
+        saver.data = new SaveV1 { totalPlayCount = 12, maxScore = 34, maxTimeSec = 56, totalTimeSec = 780, totalShareCount = 2 };
+        saver.save();
+        Assert.Equal(
+            "50 57 53 56 01 06 53 61 76 65 56 31 05 0c 00 00 00 22 00 00 00 38 00 00 00 0c 03 00 00 02 00 00 00 f6 28 2e f3",
+            string.Join(' ', File.ReadAllBytes(SavePath).Select(b => b.ToString("x2"))));
+    }
+
+    [Fact]
     public void A_copy_of_the_record_changes_nothing_in_the_saver()
     {
         saver.load();
