@@ -23,22 +23,91 @@ public sealed class GameArt
     public required Sprite finger { get; init; }
     public required Sprite cutFlash { get; init; }
 
-    public static GameArt create() => ArtPlaceholder.create();
-}
+    /// <summary>The game-over card behind the scores.</summary>
+    public required Sprite panel { get; init; }
+    public required Sprite buttonRetry { get; init; }
+    public required Sprite buttonShare { get; init; }
+    /// <summary>A see-through pill behind the row of life icons.</summary>
+    public required Sprite livesBarBack { get; init; }
 
-/// <summary>Every sound of the game, synthesised when the game starts.</summary>
-public sealed class GameSounds
-{
-    public required AudioClip ding { get; init; }
-    public required AudioClip targetShow { get; init; }
-    public required AudioClip targetHide { get; init; }
-    public required AudioClip cut { get; init; }
-    public required AudioClip[] splats { get; init; }
-    public required AudioClip[] swooshes { get; init; }
-    public required AudioClip gameOver { get; init; }
-    public required AudioClip knifeAppear { get; init; }
-    public required AudioClip buttonAppear { get; init; }
-    public required AudioClip music { get; init; }
+    /// <summary>A flat colour close to the cloth's edge: the camera's background, for screens wider than the board.</summary>
+    public Color background => TableArt.edgeColor;
 
-    public static GameSounds create() => ArtPlaceholder.sounds();
+    /// <summary>
+    /// Fresh sprites and textures each time; their pixels are drawn once per process, since
+    /// every start and every whole-game test asks for them.
+    /// </summary>
+    public static GameArt create()
+    {
+        var d = drawn.Value;
+        return new GameArt
+        {
+            board = fresh(d.board),
+            gameOverArea = fresh(d.gameOverArea),
+            character = fresh(d.character),
+            faceHappy = fresh(d.faceHappy),
+            faceWorried = fresh(d.faceWorried),
+            faceThirsty = fresh(d.faceThirsty),
+            target = fresh(d.target),
+            knife = fresh(d.knife),
+            axis = fresh(d.axis),
+            lifeOn = new Texture("lifeOn", d.lifeOn),
+            lifeOff = new Texture("lifeOff", d.lifeOff),
+            movingLife = new Sprite("movingLife", new Texture("movingLife", d.lifeOn), pixelsPerUnit: InterfaceArt.MOVING_LIFE_PIXELS_PER_UNIT),
+            splatsBoard = d.splatsBoard.Select(fresh).ToArray(),
+            splatsKnife = d.splatsKnife.Select(fresh).ToArray(),
+            finger = fresh(d.finger),
+            cutFlash = fresh(d.cutFlash),
+            panel = fresh(d.panel),
+            buttonRetry = fresh(d.buttonRetry),
+            buttonShare = fresh(d.buttonShare),
+            livesBarBack = fresh(d.livesBarBack),
+        };
+    }
+
+    private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static Sprite fresh(Sprite s) => new(s.Name, new Texture(s.Texture.Name, s.Texture.Image), s.Pivot, s.PixelsPerUnit);
+
+    private sealed class Drawn
+    {
+        public Sprite board = null!, gameOverArea = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
+        public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
+        public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!;
+        public Image lifeOn = null!, lifeOff = null!;
+        public Sprite[] splatsBoard = new Sprite[SplatArt.COUNT], splatsKnife = new Sprite[SplatArt.COUNT];
+
+        public static Drawn draw()
+        {
+            var d = new Drawn();
+            var jobs = new List<Action>
+            {
+                () => d.board = TableArt.board(),
+                () => d.gameOverArea = TableArt.gameOverArea(),
+                () => d.character = CharacterArt.character(),
+                () => d.faceHappy = CharacterArt.faceHappy(),
+                () => d.faceWorried = CharacterArt.faceWorried(),
+                () => d.faceThirsty = CharacterArt.faceThirsty(),
+                () => d.target = TargetArt.target(),
+                () => d.knife = KnifeArt.knife(),
+                () => d.axis = KnifeArt.axis(),
+                () => d.lifeOn = InterfaceArt.lifeOn(),
+                () => d.lifeOff = InterfaceArt.lifeOff(),
+                () => d.finger = MarkArt.finger(),
+                () => d.cutFlash = MarkArt.cutFlash(),
+                () => d.panel = InterfaceArt.panel(),
+                () => d.buttonRetry = InterfaceArt.buttonRetry(),
+                () => d.buttonShare = InterfaceArt.buttonShare(),
+                () => d.livesBarBack = InterfaceArt.livesBarBack(),
+            };
+            for (int i = 0; i < SplatArt.COUNT; i++)
+            {
+                int index = i;
+                jobs.Add(() => d.splatsBoard[index] = SplatArt.splatBoard(index));
+                jobs.Add(() => d.splatsKnife[index] = SplatArt.splatKnife(index));
+            }
+            Parallel.Invoke(jobs.ToArray());
+            return d;
+        }
+    }
 }

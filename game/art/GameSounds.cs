@@ -1,0 +1,79 @@
+/// <summary>Every sound of the game, synthesised when the game starts.</summary>
+public sealed class GameSounds
+{
+    /// <summary>Loudness (loudest 50 ms, root mean square) every effect is brought to.</summary>
+    public const float EFFECT_LOUDNESS = 0.2f;
+    public const float EFFECT_PEAK = 0.7f;
+    /// <summary>The music sits under the effects.</summary>
+    public const float MUSIC_LOUDNESS = 0.13f;
+    public const float MUSIC_PEAK = 0.5f;
+
+    public required AudioClip ding { get; init; }
+    public required AudioClip targetShow { get; init; }
+    public required AudioClip targetHide { get; init; }
+    public required AudioClip cut { get; init; }
+    public required AudioClip[] splats { get; init; }
+    public required AudioClip[] swooshes { get; init; }
+    public required AudioClip gameOver { get; init; }
+    public required AudioClip knifeAppear { get; init; }
+    public required AudioClip buttonAppear { get; init; }
+    public required AudioClip music { get; init; }
+
+    /// <summary>Fresh clips each time; their samples are made once per process, as with the pictures.</summary>
+    public static GameSounds create()
+    {
+        var s = made.Value;
+        return new GameSounds
+        {
+            ding = clip("ding", s.ding),
+            targetShow = clip("targetShow", s.targetShow),
+            targetHide = clip("targetHide", s.targetHide),
+            cut = clip("cut", s.cut),
+            splats = s.splats.Select((x, i) => clip($"splat{i}", x)).ToArray(),
+            swooshes = s.swooshes.Select((x, i) => clip($"swoosh{i}", x)).ToArray(),
+            gameOver = clip("gameOver", s.gameOver),
+            knifeAppear = clip("knifeAppear", s.knifeAppear),
+            buttonAppear = clip("buttonAppear", s.buttonAppear),
+            music = clip("music", s.music),
+        };
+    }
+
+    private const int VARIANTS = 3;
+
+    private static readonly Lazy<Made> made = new(Made.make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static AudioClip clip(string name, float[] samples) => new(name, samples, Synth.RATE);
+
+    private sealed class Made
+    {
+        public float[] ding = null!, targetShow = null!, targetHide = null!, cut = null!, gameOver = null!, knifeAppear = null!, buttonAppear = null!, music = null!;
+        public float[][] splats = new float[VARIANTS][], swooshes = new float[VARIANTS][];
+
+        public static Made make()
+        {
+            var m = new Made();
+            var jobs = new List<Action>
+            {
+                () => m.music = Mixdown.normalize(MusicLoop.play(), MUSIC_LOUDNESS, MUSIC_PEAK),
+                () => m.ding = effect(EffectSounds.ding()),
+                () => m.targetShow = effect(EffectSounds.targetShow()),
+                () => m.targetHide = effect(EffectSounds.targetHide()),
+                () => m.cut = effect(CutSounds.cut()),
+                () => m.gameOver = effect(GameOverJingle.play()),
+                () => m.knifeAppear = effect(EffectSounds.knifeAppear()),
+                () => m.buttonAppear = effect(EffectSounds.buttonAppear()),
+            };
+            for (int i = 0; i < VARIANTS; i++)
+            {
+                int variant = i;
+                jobs.Add(() => m.splats[variant] = effect(CutSounds.splat(variant)));
+                jobs.Add(() => m.swooshes[variant] = effect(CutSounds.swoosh(variant)));
+            }
+            Parallel.Invoke(jobs.ToArray());
+            return m;
+        }
+
+        private static float[] effect(float[] s) =>
+            Mixdown.normalize(Mixdown.fadeEdges(Mixdown.removeOffset(s)), EFFECT_LOUDNESS, EFFECT_PEAK);
+    }
+}

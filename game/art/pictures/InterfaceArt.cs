@@ -1,0 +1,116 @@
+/// <summary>Pictures of the screens' controls: life hearts, the lives bar, the game-over card and its buttons.</summary>
+internal static class InterfaceArt
+{
+    public const int LIFE_PIXELS = 96;
+    /// <summary>The flying life's pixels per unit: 96 pixels make 0.6 units.</summary>
+    public const float MOVING_LIFE_PIXELS_PER_UNIT = LIFE_PIXELS / 0.6f;
+    public const float UI_PIXELS_PER_UNIT = 100f;
+
+    public static Image lifeOn() => heart(Palette.juice, Palette.juiceLight, Palette.juiceDark, shine: 0.9f);
+
+    public static Image lifeOff() => heart(Palette.heartOff, Palette.heartOffLight, Palette.heartOffDark, shine: 0.35f);
+
+    /// <summary>A translucent pill behind the row of life icons, 4.4 by 1.1 units.</summary>
+    public static Sprite livesBarBack()
+    {
+        var p = Painter.ofSize(new Vector2(4.4f, 1.1f), UI_PIXELS_PER_UNIT);
+        var pill = Shape.box(Vector2.Zero, new Vector2(2.12f, 0.48f), 0.48f);
+        p.shadow(pill, new Vector2(0, -0.04f), 0.04f, Palette.shadow.fade(0.18f));
+        p.fill(pill, Palette.white.fade(0.6f));
+        p.stroke(pill.grow(-0.02f), 0.03f, Palette.white.fade(0.9f));
+        return p.toSprite("livesBarBack");
+    }
+
+    /// <summary>The game-over card, 6 by 4.4 units.</summary>
+    public static Sprite panel()
+    {
+        var p = Painter.ofSize(new Vector2(6.4f, 4.8f), 60f);
+        var card = Shape.box(Vector2.Zero, new Vector2(3f, 2.2f), 0.45f);
+        p.shadow(card, new Vector2(0.04f, -0.14f), 0.14f, Palette.shadow.fade(0.3f));
+        p.fill(card.moved(new Vector2(0, -0.08f)), Palette.panelEdge);
+        p.fill(card, Paint.linear(new Vector2(0, 2.2f), new Vector2(0, -2.2f), Palette.white, Palette.panel));
+        p.stroke(card.grow(-0.05f), 0.025f, Palette.panelEdge.fade(0.7f));
+        return p.toSprite("panel");
+    }
+
+    /// <summary>A round teal button, 1.6 across, with a circling arrow.</summary>
+    public static Sprite buttonRetry()
+    {
+        var p = button(Palette.retry, Palette.retryDark);
+        float r = 0.33f;
+        var arc = new List<Vector2>();
+        for (int i = 0; i <= 24; i++)
+        {
+            float a = (60f + i * (280f / 24f)) * MathF.PI / 180f;
+            arc.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+        var icon = Shape.polyline(arc, 0.13f);
+        // The head sits on the arc's open end and points the clockwise way round.
+        float start = 60f * MathF.PI / 180f;
+        var end = arc[0];
+        var outward = new Vector2(MathF.Cos(start), MathF.Sin(start));
+        var clockwise = new Vector2(outward.Y, -outward.X);
+        var head = Shape.polygon(end + clockwise * 0.19f, end - clockwise * 0.04f + outward * 0.17f, end - clockwise * 0.04f - outward * 0.17f);
+        icon = icon.union(head.grow(-0.015f).grow(0.03f));
+        drawIcon(p, icon, Palette.retryDark);
+        return p.toSprite("buttonRetry");
+    }
+
+    /// <summary>A round lilac button, 1.6 across, with the usual three linked dots of sharing.</summary>
+    public static Sprite buttonShare()
+    {
+        var p = button(Palette.share, Palette.shareDark);
+        var a = new Vector2(-0.24f, 0f);
+        var b = new Vector2(0.22f, 0.26f);
+        var c = new Vector2(0.22f, -0.26f);
+        var icon = Shape.capsule(a, b, 0.045f).union(Shape.capsule(a, c, 0.045f))
+            .union(Shape.circle(a, 0.13f)).union(Shape.circle(b, 0.12f)).union(Shape.circle(c, 0.12f));
+        drawIcon(p, icon, Palette.shareDark);
+        return p.toSprite("buttonShare");
+    }
+
+    private static Image heart(Color fill, Color light, Color dark, float shine)
+    {
+        // One unit is the whole picture.
+        var p = new Painter(LIFE_PIXELS, LIFE_PIXELS, LIFE_PIXELS);
+        var shape = heartShape();
+        p.shadow(shape, new Vector2(0.01f, -0.035f), 0.03f, Palette.shadow.fade(0.3f));
+        p.fill(shape, Paint.radial(new Vector2(-0.12f, 0.14f), 0.55f, light, fill));
+        p.stroke(shape.grow(-0.02f), 0.045f, dark);
+        var spot = new Vector2(-0.2f, 0.18f);
+        p.fill(Shape.ellipse(spot, new Vector2(0.08f, 0.05f)).rotated(40, spot), Palette.white.fade(shine));
+        p.fill(Shape.circle(new Vector2(-0.09f, 0.24f), 0.025f), Palette.white.fade(shine));
+        return p.toImage();
+    }
+
+    private static Shape heartShape()
+    {
+        float r = 0.2f;
+        var left = new Vector2(-0.18f, 0.1f);
+        var right = new Vector2(0.18f, 0.1f);
+        var tip = new Vector2(0, -0.34f);
+        // The lower sides run from the lobes' outer flanks down to a softened point.
+        var body = Shape.polygon(left + new Vector2(-r * 0.94f, -r * 0.34f), right + new Vector2(r * 0.94f, -r * 0.34f), tip);
+        return Shape.circle(left, r).blend(Shape.circle(right, r), 0.05f).union(body.grow(-0.02f).grow(0.02f))
+            .union(Shape.box(new Vector2(0, 0.02f), new Vector2(0.18f, 0.1f)));
+    }
+
+    private static Painter button(Color fill, Color dark)
+    {
+        var p = Painter.ofSize(new Vector2(1.8f, 1.8f), UI_PIXELS_PER_UNIT);
+        var disc = Shape.circle(Vector2.Zero, 0.78f);
+        p.shadow(disc, new Vector2(0.02f, -0.1f), 0.06f, Palette.shadow.fade(0.3f));
+        p.fill(disc.moved(new Vector2(0, -0.07f)), dark);
+        p.fill(disc, Paint.linear(new Vector2(0, 0.78f), new Vector2(0, -0.78f), Palette.mix(fill, Palette.white, 0.25f), fill));
+        p.stroke(disc.union(disc.moved(new Vector2(0, -0.07f))), 0.035f, dark);
+        var gloss = Shape.circle(Vector2.Zero, 0.66f).outline(0.06f).intersect(Shape.circle(new Vector2(-0.5f, 0.5f), 0.5f));
+        p.fill(gloss, Palette.white.fade(0.5f));
+        return p;
+    }
+
+    private static void drawIcon(Painter p, Shape icon, Color dark)
+    {
+        p.fill(icon.moved(new Vector2(0, -0.04f)), dark.fade(0.6f));
+        p.fill(icon, Palette.white);
+    }
+}
