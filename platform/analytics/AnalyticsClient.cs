@@ -11,13 +11,27 @@ namespace Pelliwick.Platform;
 /// object a line. While collection is off nothing is written. Collection starts off, so nothing
 /// leaves a build that never switched it on.
 /// </summary>
-public sealed class AnalyticsClient
+/// <remarks>
+/// Reports come during play (every hit sends one), so a report allocates nothing once the journal
+/// is open: the line is built in a reused buffer and written straight to a file kept open, in the
+/// data folder in effect at the first write after collection was switched on.
+/// </remarks>
+public sealed class AnalyticsClient : IDisposable
 {
     public const string FILE_NAME = "analytics.jsonl";
+
+    private static readonly JsonEncodedText TIME = JsonEncodedText.Encode("time");
+    private static readonly JsonEncodedText TYPE = JsonEncodedText.Encode("type");
+    private static readonly JsonEncodedText NAME = JsonEncodedText.Encode("name");
+    private static readonly JsonEncodedText PARAMS = JsonEncodedText.Encode("params");
+    private static readonly JsonEncodedText VALUE = JsonEncodedText.Encode("value");
+    private static readonly JsonEncodedText EVENT = JsonEncodedText.Encode("event");
+    private static readonly JsonEncodedText USER_PROPERTY = JsonEncodedText.Encode("user_property");
 
     private readonly TimeProvider clock;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
+    private FileStream? journal;
 
     public AnalyticsClient(TimeProvider? clock = null)
     {
@@ -30,10 +44,13 @@ public sealed class AnalyticsClient
 
     public bool IsCollectionEnabled { get; private set; }
 
-    /// <summary>The journal's path; resolved at each write, so a moved data folder is followed.</summary>
     public static string FilePath => System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
 
-    public void SetCollectionEnabled(bool enabled) => IsCollectionEnabled = enabled;
+    public void SetCollectionEnabled(bool enabled)
+    {
+        IsCollectionEnabled = enabled;
+        if (!enabled) Close();
+    }
 
     public void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
 
@@ -42,16 +59,16 @@ public sealed class AnalyticsClient
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(parameters);
         if (!IsCollectionEnabled) return;
-        Begin("event", name);
-        json.WriteStartArray("params");
+        Begin(EVENT, name);
+        json.WriteStartArray(PARAMS);
         for (int i = 0; i < parameters.Count; i++)
         {
             var parameter = parameters[i];
             json.WriteStartObject();
-            json.WriteString("name", parameter.Name);
-            if (parameter.IsInteger) json.WriteNumber("value", parameter.Integer);
-            else if (parameter.Text is null) json.WriteNull("value");
-            else json.WriteString("value", parameter.Text);
+            json.WriteString(NAME, parameter.Name);
+            if (parameter.IsInteger) json.WriteNumber(VALUE, parameter.Integer);
+            else if (parameter.Text is null) json.WriteNull(VALUE);
+            else json.WriteString(VALUE, parameter.Text);
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -62,20 +79,25 @@ public sealed class AnalyticsClient
     {
         ArgumentNullException.ThrowIfNull(name);
         if (!IsCollectionEnabled) return;
-        Begin("user_property", name);
-        if (value is null) json.WriteNull("value");
-        else json.WriteString("value", value);
+        Begin(USER_PROPERTY, name);
+        if (value is null) json.WriteNull(VALUE);
+        else json.WriteString(VALUE, value);
         End();
     }
 
-    private void Begin(string type, string name)
+    /// <summary>Closes the journal; the next report after collection is switched on opens it again.</summary>
+    public void Dispose() => Close();
+
+    private void Begin(JsonEncodedText type, string name)
     {
         buffer.ResetWrittenCount();
         json.Reset(buffer);
         json.WriteStartObject();
-        json.WriteString("time", clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-        json.WriteString("type", type);
-        json.WriteString("name", name);
+        Span<byte> time = stackalloc byte[32];
+        clock.GetUtcNow().UtcDateTime.TryFormat(time, out int length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        json.WriteString(TIME, time[..length]);
+        json.WriteString(TYPE, type);
+        json.WriteString(NAME, name);
     }
 
     private void End()
@@ -87,16 +109,24 @@ public sealed class AnalyticsClient
     }
 
     // Analytics must never end a game: a journal that cannot be written is only a warning.
-    private static void Append(ReadOnlySpan<byte> line)
+    private void Append(ReadOnlySpan<byte> line)
     {
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(line);
+            // Unbuffered: each line reaches the file in one write, at once.
+            journal ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            journal.Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(e);
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        journal?.Dispose();
+        journal = null;
     }
 }

@@ -75,6 +75,26 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Fact]
+    public void Reports_during_play_allocate_nothing_once_the_journal_is_open()
+    {
+        var client = journal.Analytics;
+        client.SetCollectionEnabled(true);
+        AnalyticsParameter[] parameters = [new("life_count", 0), new("score", 7), new("life", "3")];
+        client.LogEvent("click_target", parameters);
+        client.SetUserProperty("max_score", "7");
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            client.LogEvent("click_target", parameters);
+            client.SetUserProperty("max_score", "7");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, journal.Lines.Length);
+    }
+
+    [Fact]
     public void A_journal_that_cannot_be_written_is_a_warning_and_the_game_goes_on()
     {
         using var log = new CapturedAnalyticsLog();

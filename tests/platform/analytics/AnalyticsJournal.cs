@@ -39,11 +39,23 @@ internal sealed class AnalyticsJournal : IDisposable
 
     public string FilePath => Path.Combine(Folder, AnalyticsClient.FILE_NAME);
 
-    public string[] Lines => File.Exists(FilePath) ? File.ReadAllLines(FilePath) : [];
+    /// <summary>The journal's lines, read while the client may still hold it open.</summary>
+    public string[] Lines
+    {
+        get
+        {
+            if (!File.Exists(FilePath)) return [];
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            string text = reader.ReadToEnd();
+            return text.Length == 0 ? [] : text.TrimEnd('\n').Split('\n');
+        }
+    }
 
     public void Dispose()
     {
         Crashes.SetCollectionEnabled(false);
+        Analytics.Dispose();
         AnalyticsClient.Instance = previousAnalytics;
         CrashReporter.Instance = previousCrashes;
         try { Directory.Delete(Folder, recursive: true); }
