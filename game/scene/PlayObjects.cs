@@ -31,10 +31,11 @@ public static class PlayObjects
     public const float DEPTH_EFFECT = -3f;
 
     public const int LIFE_COUNT = 4;
-    /// <summary>Life icons, reference pixels: size, gap, and the bar's margin from the top-right corner.</summary>
-    public const float LIFE_SIZE = 56f;
+    /// <summary>Life icons, reference pixels: size, gap, the bar's padding and its margin from the top-right corner.</summary>
+    public const float LIFE_SIZE = 52f;
     public const float LIFE_GAP = 10f;
-    public const float LIVES_MARGIN = 24f;
+    public const float LIVES_PADDING = 14f;
+    public const float LIVES_MARGIN = 20f;
 
     public const float MUSIC_VOLUME = 0.6f;
 
@@ -100,6 +101,7 @@ public static class PlayObjects
         {
             Shape = TouchShape.Circle,
             Offset = centre,
+            // The whole picture, a little past the drawn disc: a tap on its rim counts.
             Radius = MathF.Min(size.X, size.Y) / 2,
             SortingOrder = ORDER_TOUCH_TARGET,
             // On press, not release: the player's tap is judged where it lands, as the knife moves on.
@@ -120,14 +122,16 @@ public static class PlayObjects
         // The knife's picture has its pivot at the axis centre and points along +y, reaching past
         // the targets' farthest ring, so every target place is swept. Its splats share that frame.
         var knifeObject = ctx.scene.CreateObject("Knife", axisObject);
-        var (centre, size) = bounds(ctx.art.knife);
         knifeObject.AddComponent(new SpriteRenderer { Sprite = ctx.art.knife, SortingOrder = ORDER_PLAY });
         var knife = knifeObject.AddComponent(new KnifeBehavior { goKnifeListener = listener });
+        // The knife as drawn, handle and blade; the empty stretch of its picture near the centre is not the knife.
+        var (centre, size) = bounds(ctx.art.knife);
+        float top = centre.Y + size.Y / 2;
         knifeObject.AddComponent(new TouchZone
         {
             Shape = TouchShape.Box,
-            Offset = centre,
-            Size = size,
+            Offset = new Vector2(centre.X, (KnifeArt.HANDLE_FROM + top) / 2),
+            Size = new Vector2(size.X, top - KnifeArt.HANDLE_FROM),
             // The knife is drawn over the target, so a press where both lie has touched the knife:
             // its zone is on top. Touching the blade is what the game forbids, also over a target.
             SortingOrder = ORDER_TOUCH_KNIFE,
@@ -139,14 +143,16 @@ public static class PlayObjects
     private static LivesBehavior buildLives(SceneContext ctx)
     {
         var bar = ctx.scene.CreateObject("LivesBar", ctx.canvas);
-        float width = LIFE_COUNT * LIFE_SIZE + (LIFE_COUNT - 1) * LIFE_GAP;
+        float width = LIFE_COUNT * LIFE_SIZE + (LIFE_COUNT - 1) * LIFE_GAP + 2 * LIVES_PADDING;
+        var back = ctx.art.livesBarBack.WorldSize;
         bar.AddComponent(new UiRect
         {
             Anchor = new Vector2(1, 1),
             Pivot = new Vector2(1, 1),
             AnchoredPosition = new Vector2(-LIVES_MARGIN, -LIVES_MARGIN),
-            Size = new Vector2(width, LIFE_SIZE),
+            Size = new Vector2(width, width * back.Y / back.X),
         });
+        bar.AddComponent(new UiImage { Sprite = ctx.art.livesBarBack });
         var icons = new SceneObject[LIFE_COUNT];
         for (int i = 0; i < LIFE_COUNT; i++)
         {
@@ -154,7 +160,7 @@ public static class PlayObjects
             icon.AddComponent(new UiRect
             {
                 Anchor = new Vector2(0, 0.5f),
-                AnchoredPosition = new Vector2(LIFE_SIZE / 2 + i * (LIFE_SIZE + LIFE_GAP), 0),
+                AnchoredPosition = new Vector2(LIVES_PADDING + LIFE_SIZE / 2 + i * (LIFE_SIZE + LIFE_GAP), 0),
                 Size = new Vector2(LIFE_SIZE, LIFE_SIZE),
             });
             icon.AddComponent(new UiImage { Texture = ctx.art.lifeOff });

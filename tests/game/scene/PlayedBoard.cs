@@ -1,0 +1,97 @@
+using Pelliwick.Tests.Platform.Analytics;
+
+namespace Pelliwick.Tests.Game.Scenes;
+
+/// <summary>
+/// The real game scene in the headless host, in a fresh data folder with a release build's
+/// analytics, seeded; and the moves of a player: wait for a touchable target, hit it where the
+/// knife is not, cut on the knife.
+/// </summary>
+internal sealed class PlayedBoard : IDisposable
+{
+    private readonly bool previousDebug = App.IsDebugBuild;
+    private readonly ILogSink previousLog = Log.Sink;
+
+    public PlayedBoard(int seed = 7, SaveV1? stored = null)
+    {
+        Journal = new AnalyticsJournal();
+        Log.Sink = LogSink;
+        App.IsDebugBuild = false;
+        GameSaver.instance.data = stored ?? default;
+        if (stored is not null) GameSaver.instance.save();
+
+        var scene = new Scene(random: new GameRandom(seed));
+        GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
+        Host = new HeadlessHost(scene);
+        Host.Start();
+        Host.Step();
+        InGame = find<InGameBehavior>("InGame");
+        Target = find<TargetBehavior>("TargetPivot");
+        Axis = find<AxisBehavior>("Axis");
+        Lives = find<LivesBehavior>("LivesBar");
+        Score = find<ScoreBehavior>("Score");
+    }
+
+    public AnalyticsJournal Journal { get; }
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public InGameBehavior InGame { get; }
+
+    public TargetBehavior Target { get; }
+
+    public AxisBehavior Axis { get; }
+
+    public LivesBehavior Lives { get; }
+
+    public ScoreBehavior Score { get; }
+
+    public SceneObject Object(string name) => Scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+
+    private T find<T>(string name) where T : class =>
+        Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
+
+    /// <summary>Steps frames until the condition holds; false when it still does not after the given time.</summary>
+    public bool StepUntil(Func<bool> condition, float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / HeadlessHost.DefaultFrame);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Degrees between the knife's line and the target's direction, both measured from the centre.</summary>
+    public float KnifeToTargetDegrees()
+    {
+        float d = MathF.Abs(Axis.Transform.LocalRotation - Target.Transform.LocalRotation) % 360f;
+        return MathF.Min(d, 360f - d);
+    }
+
+    /// <summary>Waits until the target takes touches and the knife is well away from it, then presses on it.</summary>
+    public void HitTarget()
+    {
+        Assert.True(StepUntil(() => Target.canTouchTarget && KnifeToTargetDegrees() > 60f, 3f), "no touchable target clear of the knife");
+        Host.PressWorld(Target.getTargetPosition());
+    }
+
+    /// <summary>A press on the knife's blade at the given distance from the centre.</summary>
+    public void Cut(float distance)
+    {
+        Host.PressWorld(Axis.Transform.TransformPoint(new Vector3(0, distance, 0)));
+    }
+
+    public void Dispose()
+    {
+        App.IsDebugBuild = previousDebug;
+        Log.Sink = previousLog;
+        GameSaver.instance.data = default;
+        Journal.Dispose();
+    }
+}
