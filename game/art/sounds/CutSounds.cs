@@ -26,17 +26,21 @@ internal static class CutSounds
     {
         var noise = new Noise(4711);
         var swish = new SweepFilter();
+        var soften = new Smoother();
         var thud = new Oscillator();
+        var tok = new Oscillator();
         var knock = new SweepFilter();
         const float chopAt = 0.09f;
         return Synth.render(0.4f, t =>
         {
             swish.process(noise.next(), Synth.glide(1200f, 6500f, t, chopAt), 1.2f);
-            float air = swish.band * Envelope.pluck(t, chopAt * 0.9f, 0.02f, 0.2f);
+            float air = soften.low(swish.band, 7000f) * Envelope.pluck(t, chopAt * 0.9f, 0.02f, 0.2f);
             float c = t - chopAt;
-            float body = thud.sine(Synth.glide(190f, 60f, MathF.Max(c, 0f), 0.08f)) * Envelope.pluck(c, 0.002f, 0.05f, 0.3f);
+            // The thud carries the weight, the wooden tok is what small speakers let through.
+            float body = thud.sine(Synth.glide(260f, 70f, MathF.Max(c, 0f), 0.07f)) * Envelope.pluck(c, 0.002f, 0.05f, 0.3f);
+            float wood = tok.sine(Synth.glide(820f, 560f, MathF.Max(c, 0f), 0.03f)) * Envelope.pluck(c, 0.001f, 0.018f, 0.12f);
             knock.process(noise.next(), 1800f, 0.8f);
-            return 0.55f * air + body + 0.5f * knock.low * Envelope.pluck(c, 0.001f, 0.012f, 0.08f);
+            return 0.55f * air + body + 0.45f * wood + 0.4f * knock.low * Envelope.pluck(c, 0.001f, 0.012f, 0.08f);
         });
     }
 

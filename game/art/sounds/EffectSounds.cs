@@ -49,6 +49,7 @@ internal static class EffectSounds
     {
         var noise = new Noise(505);
         var hiss = new SweepFilter();
+        var soften = new Smoother();
         var partials = new Oscillator[6];
         float[] hz = { 2960f, 2967f, 4410f, 4416f, 5930f, 7440f };
         float[] gain = { 0.5f, 0.45f, 0.32f, 0.28f, 0.16f, 0.07f };
@@ -57,7 +58,7 @@ internal static class EffectSounds
         return Synth.render(length, t =>
         {
             hiss.process(noise.next(), Synth.glide(1800f, 7000f, t, ringFrom + 0.02f), 1.1f);
-            float sweep = hiss.band * Envelope.pluck(t, ringFrom, 0.025f, 0.25f) * 0.8f;
+            float sweep = soften.low(hiss.band, 9000f) * Envelope.pluck(t, ringFrom, 0.025f, 0.25f) * 0.8f;
             float ring = 0f;
             for (int i = 0; i < partials.Length; i++)
                 ring += gain[i] * partials[i].sine(hz[i]) * Envelope.pluck(t - ringFrom, 0.002f, halfLife[i], length - ringFrom);
