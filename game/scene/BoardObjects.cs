@@ -1,3 +1,5 @@
+using Zorvatek.Tr;
+
 /// <summary>
 /// The camera and the board: the board's centre at world (0, 0), the character on it, and the
 /// game-over area 9.5 units below, each framed by the camera's sizes (6 to 8 units half-height).
@@ -38,5 +40,11 @@ public static class BoardObjects
         var canvas = scene.CreateObject("Canvas");
         canvas.AddComponent(new Canvas { ReferenceSize = new Vector2(540, 960), FollowCamera = true });
         ctx.canvas = canvas;
+
+        // The one rule, always true, at the foot of the screen.
+        var rule = scene.CreateObject("Rule", canvas);
+        rule.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0, 80), Size = new Vector2(500, 56) });
+        rule.AddComponent(new UiText { FontSize = 34, Bold = true, Color = Color.FromRgb(0x2B4C5E) });
+        rule.AddComponent(new TranslatedTextRenderer("Onboarding.Warning"));
     }
 }
