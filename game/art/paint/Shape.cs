@@ -81,8 +81,6 @@ internal abstract class Shape
 
     public Shape scaled(float factor, Vector2 about) => new Placed(this, Vector2.Zero, 0f, factor, about);
 
-    public static Shape unionOf(IEnumerable<Shape> shapes) => shapes.Aggregate((a, b) => a.union(b));
-
     private sealed class Circle(Vector2 centre, float radius) : Shape
     {
         public override Bounds bounds { get; } = Bounds.around(centre, new Vector2(radius));

@@ -34,6 +34,9 @@ internal static class KnifeArt
         return Shape.polygon(points.ToArray());
     }
 
+    /// <summary>The steel collar between blade and handle.</summary>
+    public static Shape bolster() => Shape.box(new Vector2(0, BLADE_FROM - 0.01f), new Vector2(0.185f, 0.055f), 0.04f);
+
     public static Sprite knife()
     {
         var p = canvas();
@@ -48,9 +51,9 @@ internal static class KnifeArt
         p.stroke(steel, 0.03f, Palette.steelOutline);
 
         // Bolster between blade and handle.
-        var bolster = Shape.box(new Vector2(0, BLADE_FROM - 0.01f), new Vector2(0.185f, 0.055f), 0.04f);
-        p.fill(bolster, Paint.linear(new Vector2(-0.18f, 0), new Vector2(0.18f, 0), Palette.steelShade, Palette.steel));
-        p.stroke(bolster, 0.03f, Palette.steelOutline);
+        var collar = bolster();
+        p.fill(collar, Paint.linear(new Vector2(-0.18f, 0), new Vector2(0.18f, 0), Palette.steelShade, Palette.steel));
+        p.stroke(collar, 0.03f, Palette.steelOutline);
 
         var handle = Shape.box(new Vector2(0, (HANDLE_FROM + HANDLE_TO) / 2 - 0.03f), new Vector2(0.135f, (HANDLE_TO - HANDLE_FROM) / 2 - 0.02f), 0.11f);
         p.fill(handle, Paint.linear(new Vector2(-0.13f, 0), new Vector2(0.13f, 0), Palette.handleLight, Palette.handle));

@@ -60,7 +60,7 @@ internal static class SplatArt
         var p = KnifeArt.canvas(KNIFE_WIDTH);
         var random = new ArtRandom(7u + (uint)index * 104729u);
         float y = knifeSpots[index];
-        var onBlade = KnifeArt.blade().grow(0.015f);
+        var onBlade = KnifeArt.blade().union(KnifeArt.bolster()).grow(0.015f);
         float size = index == COUNT - 1 ? 0.8f : 1f;
         var blob = wobblyBlob(new Vector2(0.01f, y), new Vector2(0.15f, 0.19f) * size, random, 10, 0.2f);
         var juice = blob.union(taper(new Vector2(0.0f, y - 0.1f), new Vector2(-0.02f, y - 0.42f * size), 0.09f * size, 0.025f));

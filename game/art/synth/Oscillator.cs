@@ -11,11 +11,6 @@ internal struct Oscillator
 
     private double phase;
 
-    public Oscillator(float startPhase = 0f) => phase = startPhase;
-
-    /// <summary>The phase in turns, in [0, 1).</summary>
-    public readonly float turns => (float)phase;
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float sine(float hz)
     {
