@@ -13,7 +13,9 @@ public static class HeadlessBench
         var host = BenchEnvironment.BuildGame();
         var scene = host.Scene;
         var pointer = new Vector2(10, 10);
-        for (int i = 0; i < 600; i++) host.Step();
+        // Long enough for the runtime to swap in its optimised code before anything is measured.
+        var warmUp = System.Diagnostics.Stopwatch.StartNew();
+        while (warmUp.Elapsed < TimeSpan.FromSeconds(2)) host.Step();
 
         var stats = new FrameStats();
         for (int i = 0; i < 5000; i++)

@@ -60,7 +60,7 @@ public class InputAndCameraTests
     }
 
     [Fact]
-    public void Inactive_or_disabled_zones_take_no_press_and_holding_is_one_press()
+    public void Inactive_disabled_or_shrunk_zones_take_no_press_and_holding_is_one_press()
     {
         var top = Zone("top", Vector3.Zero, 5);
         Zone("under", Vector3.Zero, 0);
@@ -70,11 +70,14 @@ public class InputAndCameraTests
         top.Enabled = true;
         top.SceneObject.SetActive(false);
         host.PressWorld(Vector3.Zero);
-        Assert.Equal(new[] { "under", "under" }, presses);
+        top.SceneObject.SetActive(true);
+        top.Transform.LocalScale = Vector3.Zero;
+        host.PressWorld(Vector3.Zero);
+        Assert.Equal(new[] { "under", "under", "under" }, presses);
 
         scene.Pointer.Report(new Vector2(270, 480), down: true);
         host.Run(0.1f);
-        Assert.Equal(3, presses.Count);
+        Assert.Equal(4, presses.Count);
     }
 
     [Fact]

@@ -75,7 +75,8 @@ public sealed class DrawList
         return ref items[Count++];
     }
 
-    internal void Sort() => Array.Sort(items, 0, Count, Order.Instance);
+    // A span sort with a cached comparison allocates nothing; the array overload does, every frame.
+    internal void Sort() => items.AsSpan(0, Count).Sort(order);
 
     public IEnumerable<DrawItem> Items
     {
@@ -85,18 +86,15 @@ public sealed class DrawList
         }
     }
 
-    private sealed class Order : IComparer<DrawItem>
-    {
-        public static readonly Order Instance = new();
+    private static readonly Comparison<DrawItem> order = Compare;
 
-        // World first, by sorting order, then far to near (larger z first); UI by canvas order;
-        // ties keep tree order.
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
-            if (a.Layer == 0 && a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
-            return a.Sequence.CompareTo(b.Sequence);
-        }
+    // World first, by sorting order, then far to near (larger z first); UI by canvas order;
+    // ties keep tree order.
+    private static int Compare(DrawItem a, DrawItem b)
+    {
+        if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);
+        if (a.Layer == 0 && a.Depth != b.Depth) return b.Depth.CompareTo(a.Depth);
+        return a.Sequence.CompareTo(b.Sequence);
     }
 }

@@ -34,6 +34,9 @@ public sealed class TouchZone : Component
 
     public bool Contains(Vector3 world)
     {
+        // Shrunk to nothing (a hidden target), a zone covers nothing, not its whole plane.
+        var scale = Transform.WorldScale;
+        if (scale.X == 0f || scale.Y == 0f) return false;
         var local3 = Transform.InverseTransformPoint(world);
         var p = new Vector2(local3.X, local3.Y) - Offset;
         switch (Shape)

@@ -12,6 +12,7 @@ public sealed class Scene
     private readonly List<Component> pendingStarts = new();
     private readonly List<Component> scratch = new();
     private readonly List<Animation> animations = new();
+    private readonly Stack<List<Component>> listPool = new();
     private long nextSequence;
     private int creationDeferred;
     private bool needsCompaction;
@@ -150,7 +151,8 @@ public sealed class Scene
     internal void ActivatePending(SceneObject root)
     {
         if (!IsLoaded || creationDeferred > 0 || !root.ActiveInHierarchy) return;
-        var list = new List<Component>();
+        // Steps run here may activate other objects, so each activation takes its own list.
+        var list = listPool.Count > 0 ? listPool.Pop() : new List<Component>();
         CollectActive(root, list);
         list.Sort(bySequence);
         foreach (var c in list)
@@ -158,6 +160,8 @@ public sealed class Scene
             if (c.State == ComponentState.New) CreateIfDue(c);
             else RefreshEnabled(c);
         }
+        list.Clear();
+        listPool.Push(list);
     }
 
     internal void Attach(SceneObject owner, Component component)
@@ -210,13 +214,16 @@ public sealed class Scene
     private void Deactivate(SceneObject obj)
     {
         // Flags are already cleared for the whole subtree; now every component hears of it.
-        foreach (var c in obj.ComponentList.ToArray())
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             c.StopAllTasks();
             RefreshEnabled(c);
         }
-        foreach (var child in obj.Children.ToArray())
-            if (child.ActiveSelf) Deactivate(child);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) Deactivate(children[i]);
     }
 
     private static void CollectActive(SceneObject obj, List<Component> into)

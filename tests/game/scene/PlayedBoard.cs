@@ -77,7 +77,9 @@ internal sealed class PlayedBoard : IDisposable
     /// <summary>Waits until the target takes touches and the knife is well away from it, then presses on it.</summary>
     public void HitTarget()
     {
-        Assert.True(StepUntil(() => Target.canTouchTarget && KnifeToTargetDegrees() > 60f, 3f), "no touchable target clear of the knife");
+        // A player presses what they can see: a touchable target that has grown to a fair size.
+        Assert.True(StepUntil(() => Target.canTouchTarget && Target.trColliderTarget.LocalScale.X > 0.5f && KnifeToTargetDegrees() > 60f, 3f),
+            "no visible touchable target clear of the knife");
         Host.PressWorld(Target.getTargetPosition());
     }
 

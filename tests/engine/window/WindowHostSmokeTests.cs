@@ -1,0 +1,129 @@
+using Pelliwick.Engine.Window;
+
+namespace Pelliwick.Tests.Engine.Window;
+
+public class WindowHostSmokeTests : IDisposable
+{
+    private const int Width = 240, Height = 320;
+    private static readonly Color Background = new(0.1f, 0.1f, 0.3f);
+
+    private readonly ILogSink previousSink = Log.Sink;
+    private readonly MemoryLogSink log = new();
+
+    public WindowHostSmokeTests() => Log.Sink = log;
+
+    public void Dispose() => Log.Sink = previousSink;
+
+    /// <summary>Captures the screen at the end of a chosen frame and notes what the audio did by then.</summary>
+    private sealed class FrameProbe : Component
+    {
+        public required int CaptureFrame { get; init; }
+        public required AudioSource Music { get; init; }
+        public required AudioClip Blip { get; init; }
+        public required RaylibAudio Audio { get; init; }
+
+        public byte[]? Shot;
+        public bool DeviceReady;
+        public bool MusicPlaying;
+
+        protected override void OnStart() => StartTask(CaptureAtEndOfFrame());
+
+        // Several one-shots overlap on the same source.
+        protected override void OnUpdate() => Music.PlayOneShot(Blip, 0.5f);
+
+        private IEnumerator<Wait> CaptureAtEndOfFrame()
+        {
+            while (Scene.Clock.Frame < CaptureFrame) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            Shot = Png.Encode(Scene.CaptureScreen());
+            DeviceReady = Audio.IsDeviceReady;
+            MusicPlaying = Music.IsPlaying;
+        }
+    }
+
+    [SkippableFact]
+    public void The_window_shows_sprites_placed_turned_and_coloured_as_drawn_and_text()
+    {
+        if (!DisplayProbe.IsAvailable(out string reason))
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI must run the window test, but there is {reason}");
+            throw new SkipException(reason);
+        }
+
+        var scene = new Scene(screen: new Screen(Width, Height));
+        var host = new WindowHost(scene, "Pelliwick window test", Width, Height);
+        scene.Clock.TargetFrameRate = 0;
+        scene.Clock.VSyncCount = 0;
+        // 32 pixels per world unit.
+        scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5, Background = Background });
+
+        var red = new Sprite("red", Solid("red", 16, 16, new Color(1, 0, 0)), pixelsPerUnit: 16);
+        var square = scene.CreateObject("square");
+        square.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        square.AddComponent(new SpriteRenderer { Sprite = red });
+
+        var green = new Sprite("bar", Solid("bar", 64, 8, Color.White), pixelsPerUnit: 16);
+        var bar = scene.CreateObject("bar");
+        bar.Transform.LocalPosition = new Vector3(0, -2.5f, 0);
+        bar.Transform.LocalRotation = 45f;
+        bar.AddComponent(new SpriteRenderer { Sprite = green, Color = new Color(0, 1, 0) });
+
+        scene.CreateObject("label").AddComponent(new ScreenText { Text = "Żółw é", FontSize = 24, PixelPosition = new Vector2(10, 286) });
+
+        var sounds = scene.CreateObject("sounds");
+        var music = sounds.AddComponent(new AudioSource { Clip = Tone("loop", 0.25f), Loop = true, PlayOnCreate = true, Volume = 0.2f });
+        var probe = sounds.AddComponent(new FrameProbe { CaptureFrame = 4, Music = music, Blip = Tone("blip", 0.1f), Audio = host.Audio });
+
+        Assert.Equal(0, host.Run(maxFrames: 8));
+
+        Assert.Equal(8, host.FramesRun);
+        Assert.NotNull(probe.Shot);
+        var shot = Png.Decode(probe.Shot);
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+        AssertNear(Background, shot.GetPixel(5, 5), "background");
+        // Upright: the square above the centre shows in the upper half.
+        AssertNear(new Color(1, 0, 0), shot.GetPixel(120, 80), "square");
+        AssertNear(Background, shot.GetPixel(120, 160 + 80), "mirror of the square");
+        // Turned counter-clockwise: the bar rises to the right of its centre at (120, 240).
+        AssertNear(new Color(0, 1, 0), shot.GetPixel(120 + 40, 240 - 40), "bar, upper right");
+        AssertNear(new Color(0, 1, 0), shot.GetPixel(120 - 40, 240 + 40), "bar, lower left");
+        AssertNear(Background, shot.GetPixel(120 - 40, 240 - 40), "beside the bar, upper left");
+        Assert.True(HasBrightPixel(shot, 10, 286, 110, 312), "the text shows below the bar");
+
+        Assert.Empty(log.Failures);
+        if (probe.DeviceReady) Assert.True(probe.MusicPlaying, "the looping source is still playing");
+        else Assert.Single(log.Warnings, w => w.Message.Contains("audio", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static Texture Solid(string name, int width, int height, Color color)
+    {
+        var image = new Image(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) image.SetPixel(x, y, color);
+        return new Texture(name, image);
+    }
+
+    private static AudioClip Tone(string name, float seconds)
+    {
+        var samples = new float[(int)(seconds * 22050)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.3f * MathF.Sin(i * 2 * MathF.PI * 440f / 22050);
+        return new AudioClip(name, samples, 22050);
+    }
+
+    private static void AssertNear(Color expected, Color actual, string what)
+    {
+        bool near = MathF.Abs(expected.R - actual.R) < 0.05f && MathF.Abs(expected.G - actual.G) < 0.05f && MathF.Abs(expected.B - actual.B) < 0.05f;
+        Assert.True(near, $"{what}: expected {expected}, found {actual}");
+    }
+
+    private static bool HasBrightPixel(Image image, int x0, int y0, int x1, int y1)
+    {
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.R > 0.8f && c.G > 0.8f && c.B > 0.8f) return true;
+            }
+        return false;
+    }
+}
