@@ -9,13 +9,14 @@ public static class BoardObjects
     /// <summary>Board art is drawn behind everything that plays on it.</summary>
     public const int ORDER_BACKGROUND = -100;
     public const int ORDER_CHARACTER = 0;
+    public const float DEPTH_CHARACTER = -2.5f;
 
     public static void build(SceneContext ctx)
     {
         var scene = ctx.scene;
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
-        camera.AddComponent(new Camera { Background = Color.FromRgb(0x1B2233) });
+        camera.AddComponent(new Camera { Background = ctx.art.background });
         camera.AddComponent<CameraScaler>();
         camera.AddComponent<CameraBehavior>();
         ctx.camera = camera;
@@ -26,7 +27,10 @@ public static class BoardObjects
         background.Transform.LocalPosition = new Vector3(0, 0, 10);
         background.AddComponent(new SpriteRenderer { Sprite = ctx.art.board, SortingOrder = ORDER_BACKGROUND });
 
+        // Nearer than the axis and its knife: the handle tucks under the body instead of
+        // looking planted in the character's head. Targets never reach the body, so it hides none.
         var character = scene.CreateObject("Character", board);
+        character.Transform.LocalPosition = new Vector3(0, 0, DEPTH_CHARACTER);
         character.AddComponent(new SpriteRenderer { Sprite = ctx.art.character, SortingOrder = ORDER_CHARACTER });
         var face = scene.CreateObject("CharacterFace", character);
         face.Transform.LocalPosition = new Vector3(0, 0, -0.01f);

@@ -7,8 +7,9 @@
 /// the character's order and is layered by depth (world z, nearer drawn later), because a
 /// splat's depth is what lays it over the splats before it, and one splat template serves both the
 /// board and the knife. From far to near: board splats and finger marks lie on the board, the
-/// axis hub under the character (it sits on it), the character, the target, the knife with its
-/// splats just over it. The flying life and the cut flash have orders of their own above the play.
+/// axis hub, the target, the knife with its splats just over it, then the character
+/// (<see cref="BoardObjects.DEPTH_CHARACTER"/>), under which the knife's handle tucks. The flying
+/// life and the cut flash have orders of their own above the play.
 /// Each splat lies 0.0001 nearer than the one before; the layers are half a unit or more apart,
 /// so thousands of cuts fit before a layer is crossed.
 /// </remarks>
