@@ -102,7 +102,9 @@ internal sealed class FontFace : IDisposable
         Raylib.ImageAlphaPremultiply(ref image);
         var copy = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        GpuTextures.Smooth(ref copy);
+        // Texts are drawn at many sizes below the base size.
+        GpuTextures.AddMipmaps(ref copy);
+        Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
         return copy;
     }
 }

@@ -5,25 +5,43 @@ namespace Pelliwick.Engine.Window;
 
 /// <summary>
 /// The engine's textures on the graphics card, uploaded on first use and kept by texture id.
-/// Pixels go up premultiplied by their alpha, so filtering and mipmaps never bleed the colour of
-/// transparent texels into the edges of a picture.
+/// Pixels go up premultiplied by their alpha, so filtering never bleeds the colour of transparent
+/// texels into the edges of a picture. A texture gets mipmaps the first time it is drawn at less
+/// than half its size: below that, plain bilinear filtering shimmers; above, mipmaps only cost
+/// (dearly so on a software renderer).
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly Dictionary<int, Texture2D> uploaded = new();
+    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped)> uploaded = new();
 
-    public Texture2D Get(Texture texture)
+    public Texture2D Get(Texture texture, bool minified)
     {
-        if (uploaded.TryGetValue(texture.Id, out var gpu)) return gpu;
-        gpu = Upload(texture.Image);
-        uploaded.Add(texture.Id, gpu);
-        return gpu;
+        if (!uploaded.TryGetValue(texture.Id, out var entry))
+        {
+            entry = (Upload(texture.Image), false);
+            uploaded.Add(texture.Id, entry);
+        }
+        if (minified && !entry.Mipmapped)
+        {
+            var gpu = entry.Gpu;
+            AddMipmaps(ref gpu);
+            entry = (gpu, true);
+            uploaded[texture.Id] = entry;
+        }
+        return entry.Gpu;
     }
 
     public void Dispose()
     {
-        foreach (var gpu in uploaded.Values) Raylib.UnloadTexture(gpu);
+        foreach (var entry in uploaded.Values) Raylib.UnloadTexture(entry.Gpu);
         uploaded.Clear();
+    }
+
+    /// <summary>Trilinear filtering over generated mipmaps.</summary>
+    public static void AddMipmaps(ref Texture2D gpu)
+    {
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     private static unsafe Texture2D Upload(Image image)
@@ -35,16 +53,9 @@ internal sealed class GpuTextures : IDisposable
             var source = new RlImage { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(source);
         }
-        Smooth(ref gpu);
-        return gpu;
-    }
-
-    /// <summary>Trilinear filtering over generated mipmaps, clamped at the edges.</summary>
-    public static void Smooth(ref Texture2D gpu)
-    {
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
     }
 
     private static byte[] Premultiplied(byte[] rgba)

@@ -6,71 +6,67 @@ using RlImage = Raylib_cs.Image;
 namespace Pelliwick.Engine.Window;
 
 /// <summary>
-/// Draws each frame's items into an off-screen target of screen size, which the host then shows in
-/// the window; a capture reads that target back, so it never depends on the window's buffers.
-/// Everything blends premultiplied, which also keeps the target's alpha opaque where the frame is.
+/// Draws each frame's items into the window. A capture draws the same items again into an
+/// off-screen target of screen size and reads that back, so it never depends on the window's
+/// buffers (hidden, covered or scaled windows); a separate pass only when asked keeps the frames
+/// themselves as cheap as a bare loop's. Everything blends premultiplied, which also keeps the
+/// target opaque wherever the frame is.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuTextures textures = new();
     private readonly TextPainter text = new();
-    private RenderTexture2D target;
-    private bool open;
+    private DrawList? last;
+    private RenderTexture2D captureTarget;
+    private bool open, drawing;
 
     /// <summary>Needs the window's graphics context: the host calls it once the window is open.</summary>
-    public void Open(Screen screen)
+    public void Open()
     {
         text.Open();
-        CreateTarget(screen);
         open = true;
     }
 
+    /// <summary>Starts the window's frame and draws the items; <see cref="Present"/> shows it.</summary>
     public void Draw(DrawList list, Screen screen)
     {
+        last = list;
         if (!open) return;
-        if (target.Texture.Width != screen.Width || target.Texture.Height != screen.Height)
-        {
-            Raylib.UnloadRenderTexture(target);
-            CreateTarget(screen);
-        }
         text.Prepare(list);
+        if (!drawing) Raylib.BeginDrawing();
+        drawing = true;
 
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < list.Count; i++)
+        var frame = WindowPlacement(screen);
+        bool scaled = frame.X != 0 || frame.Y != 0 || frame.Width != screen.Width || frame.Height != screen.Height;
+        if (scaled)
         {
-            ref var item = ref list[i];
-            if (item.Kind == DrawKind.Quad) DrawQuad(item);
-            else text.Draw(item);
+            // Black bars around the screen; the scissor keeps the screen's own clear inside it.
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginScissorMode((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height);
+            Raylib.BeginMode2D(new Camera2D(new Vector2(frame.X, frame.Y), Vector2.Zero, 0f, frame.Width / screen.Width));
         }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+        DrawItems(list);
+        if (scaled)
+        {
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+        }
     }
 
-    /// <summary>Shows the last drawn frame in the window, scaled to fit and centred should the window differ from the screen.</summary>
+    /// <summary>Shows the frame drawn since the last call (an empty one when nothing was drawn).</summary>
     public void Present()
     {
-        var frame = WindowPlacement();
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        if (open)
-        {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            // Render targets are stored bottom-up: the negative height turns the frame upright.
-            var all = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-            Raylib.DrawTexturePro(target.Texture, all, frame, Vector2.Zero, 0f, RlColor.White);
-            Raylib.EndBlendMode();
-        }
+        if (!drawing) Raylib.BeginDrawing();
         Raylib.EndDrawing();
+        drawing = false;
     }
 
-    /// <summary>Where the frame shows in the window, in window pixels.</summary>
-    internal Rectangle WindowPlacement()
+    /// <summary>Where the screen shows in the window, in window pixels: scaled to fit and centred should the window not be the size asked for.</summary>
+    internal static Rectangle WindowPlacement(Screen screen)
     {
-        float width = target.Texture.Width, height = target.Texture.Height;
+        float width = screen.Width, height = screen.Height;
         int windowWidth = Raylib.GetScreenWidth(), windowHeight = Raylib.GetScreenHeight();
-        if (width <= 0 || height <= 0 || (windowWidth == (int)width && windowHeight == (int)height))
+        if (windowWidth <= 0 || windowHeight <= 0 || (windowWidth == screen.Width && windowHeight == screen.Height))
             return new Rectangle(0, 0, width, height);
         float scale = MathF.Min(windowWidth / width, windowHeight / height);
         return new Rectangle((windowWidth - width * scale) / 2, (windowHeight - height * scale) / 2, width * scale, height * scale);
@@ -78,14 +74,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public unsafe Image Capture(Screen screen)
     {
-        if (!open) throw new InvalidOperationException("The window is not open, so nothing was drawn");
-        RlImage read = Raylib.LoadImageFromTexture(target.Texture);
+        if (!open || last is null) throw new InvalidOperationException("The window is not open, so nothing was drawn");
+        if (captureTarget.Id == 0 || captureTarget.Texture.Width != screen.Width || captureTarget.Texture.Height != screen.Height)
+        {
+            if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
+            captureTarget = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+        }
+        Raylib.BeginTextureMode(captureTarget);
+        DrawItems(last);
+        Raylib.EndTextureMode();
+
+        RlImage read = Raylib.LoadImageFromTexture(captureTarget.Texture);
         try
         {
             if (read.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
             int width = read.Width, height = read.Height, stride = width * 4;
             var image = new Image(width, height);
             var pixels = new ReadOnlySpan<byte>(read.Data, stride * height);
+            // Render targets are stored bottom-up.
             for (int y = 0; y < height; y++)
                 pixels.Slice((height - 1 - y) * stride, stride).CopyTo(image.Rgba.AsSpan(y * stride, stride));
             Unpremultiply(image.Rgba);
@@ -103,7 +109,22 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         open = false;
         text.Dispose();
         textures.Dispose();
-        Raylib.UnloadRenderTexture(target);
+        if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
+        captureTarget = default;
+        last = null;
+    }
+
+    private void DrawItems(DrawList list)
+    {
+        Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
+        // Left on for good: switching back and forth would cut each frame's batch of draws in two.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref var item = ref list[i];
+            if (item.Kind == DrawKind.Quad) DrawQuad(item);
+            else text.Draw(item);
+        }
     }
 
     private void DrawQuad(in DrawItem item)
@@ -114,18 +135,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (item.Texture is { } texture)
         {
             var r = item.SourceRect;
-            Raylib.DrawTexturePro(textures.Get(texture), new Rectangle(r.X, r.Y, r.Width, r.Height), dest, item.Origin, item.Rotation, tint);
+            bool minified = item.Size.X * 2 < Math.Abs(r.Width) || item.Size.Y * 2 < Math.Abs(r.Height);
+            Raylib.DrawTexturePro(textures.Get(texture, minified), new Rectangle(r.X, r.Y, r.Width, r.Height), dest, item.Origin, item.Rotation, tint);
         }
         else
         {
             Raylib.DrawRectanglePro(dest, item.Origin, item.Rotation, tint);
         }
-    }
-
-    private void CreateTarget(Screen screen)
-    {
-        target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
     }
 
     private static void Unpremultiply(byte[] rgba)

@@ -47,13 +47,16 @@ public sealed class WindowHost
     /// </summary>
     public int Run(int maxFrames, double maxSeconds = 0)
     {
-        if (!DisplayProbe.IsAvailable(out string reason))
+        using (var display = DisplayProbe.Connect(out string reason))
         {
-            Log.Warning($"The window cannot be opened: {reason}");
-            return 1;
+            if (display is null)
+            {
+                Log.Warning($"The window cannot be opened: {reason}");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Warning("The window could not be opened");
@@ -66,7 +69,7 @@ public sealed class WindowHost
         FramesRun = 0;
         try
         {
-            renderer.Open(Scene.Screen);
+            renderer.Open();
             audio.Open();
             var clock = Stopwatch.StartNew();
             while (!ShouldLeave())
@@ -100,9 +103,9 @@ public sealed class WindowHost
     private void ReportPointer()
     {
         // Window pixels to screen pixels, in case the window is not the size asked for.
-        var frame = renderer.WindowPlacement();
-        var mouse = Raylib.GetMousePosition();
         var screen = Scene.Screen;
+        var frame = RaylibRenderer.WindowPlacement(screen);
+        var mouse = Raylib.GetMousePosition();
         var position = new Vector2((mouse.X - frame.X) * screen.Width / frame.Width, (mouse.Y - frame.Y) * screen.Height / frame.Height);
         Scene.Pointer.Report(position, Raylib.IsMouseButtonDown(MouseButton.Left));
     }

@@ -59,7 +59,7 @@ public class WindowHostSmokeTests : IDisposable
 
         var red = new Sprite("red", Solid("red", 16, 16, new Color(1, 0, 0)), pixelsPerUnit: 16);
         var square = scene.CreateObject("square");
-        square.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        square.Transform.LocalPosition = new Vector3(-2, 2.5f, 0);
         square.AddComponent(new SpriteRenderer { Sprite = red });
 
         var green = new Sprite("bar", Solid("bar", 64, 8, Color.White), pixelsPerUnit: 16);
@@ -81,9 +81,10 @@ public class WindowHostSmokeTests : IDisposable
         var shot = Png.Decode(probe.Shot);
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
         AssertNear(Background, shot.GetPixel(5, 5), "background");
-        // Upright: the square above the centre shows in the upper half.
-        AssertNear(new Color(1, 0, 0), shot.GetPixel(120, 80), "square");
-        AssertNear(Background, shot.GetPixel(120, 160 + 80), "mirror of the square");
+        // Upright: the square above the centre and to the left shows in the upper left quarter.
+        AssertNear(new Color(1, 0, 0), shot.GetPixel(56, 80), "square");
+        AssertNear(Background, shot.GetPixel(56, 240), "mirror of the square below the centre");
+        AssertNear(Background, shot.GetPixel(184, 80), "mirror of the square right of the centre");
         // Turned counter-clockwise: the bar rises to the right of its centre at (120, 240).
         AssertNear(new Color(0, 1, 0), shot.GetPixel(120 + 40, 240 - 40), "bar, upper right");
         AssertNear(new Color(0, 1, 0), shot.GetPixel(120 - 40, 240 + 40), "bar, lower left");
