@@ -74,7 +74,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public unsafe Image Capture(Screen screen)
     {
-        if (!open || last is null) throw new InvalidOperationException("The window is not open, so nothing was drawn");
+        if (!open || last is null) throw new InvalidOperationException(open ? "Nothing was drawn yet: capture at the end of a frame" : "The window is not open, so nothing was drawn");
         if (captureTarget.Id == 0 || captureTarget.Texture.Width != screen.Width || captureTarget.Texture.Height != screen.Height)
         {
             if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
