@@ -14,31 +14,10 @@ public sealed class FingersPoolBehavior : Component, IFingerListener
         return finger;
     }
 
-    public FingerBehavior dequeue(Transform trParent)
-    {
-        FingerBehavior finger;
-        if (SceneObject.ChildCount == 0)
-        {
-            finger = fingerTemplate.Instantiate(Scene).GetComponent<FingerBehavior>()
-                ?? throw new InvalidOperationException($"The template \"{fingerTemplate.Name}\" has no finger mark");
-            finger.listener = this;
-        }
-        else
-        {
-            var stocked = SceneObject.GetChild(0);
-            finger = stocked.GetComponent<FingerBehavior>() ?? throw new InvalidOperationException($"\"{stocked.Name}\" in the finger pool is no finger mark");
-        }
-        finger.SceneObject.SetParent(trParent.SceneObject, keepWorldPlacement: true);
-        finger.SceneObject.SetActive(true);
-        return finger;
-    }
+    public FingerBehavior dequeue(Transform trParent) =>
+        MarkStock.take<FingerBehavior>(this, fingerTemplate, trParent, finger => finger.listener = this);
 
-    public void enqueue(FingerBehavior finger)
-    {
-        if (finger is null) throw new ArgumentNullException();
-        finger.SceneObject.SetParent(SceneObject, keepWorldPlacement: true);
-        finger.SceneObject.SetActive(false);
-    }
+    public void enqueue(FingerBehavior finger) => MarkStock.put(this, finger);
 
     public void onFingerDisappear(FingerBehavior finger) => enqueue(finger);
 }

@@ -22,31 +22,10 @@ public sealed class SplatsPoolBehavior : Component, ISplatListener
         return splat;
     }
 
-    public SplatBehavior dequeue(Transform trParent)
-    {
-        SplatBehavior splat;
-        if (SceneObject.ChildCount == 0)
-        {
-            splat = splatTemplate.Instantiate(Scene).GetComponent<SplatBehavior>()
-                ?? throw new InvalidOperationException($"The template \"{splatTemplate.Name}\" has no splat");
-            splat.listener = this;
-        }
-        else
-        {
-            var stocked = SceneObject.GetChild(0);
-            splat = stocked.GetComponent<SplatBehavior>() ?? throw new InvalidOperationException($"\"{stocked.Name}\" in the splat pool is no splat");
-        }
-        splat.SceneObject.SetParent(trParent.SceneObject, keepWorldPlacement: true);
-        splat.SceneObject.SetActive(true);
-        return splat;
-    }
+    public SplatBehavior dequeue(Transform trParent) =>
+        MarkStock.take<SplatBehavior>(this, splatTemplate, trParent, splat => splat.listener = this);
 
-    public void enqueue(SplatBehavior splat)
-    {
-        if (splat is null) throw new ArgumentNullException();
-        splat.SceneObject.SetParent(SceneObject, keepWorldPlacement: true);
-        splat.SceneObject.SetActive(false);
-    }
+    public void enqueue(SplatBehavior splat) => MarkStock.put(this, splat);
 
     public void onSplatDisappear(SplatBehavior splat) => enqueue(splat);
 }

@@ -7,7 +7,6 @@ namespace Pelliwick.Engine;
 public static class Png
 {
     private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
-    private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static byte[] Encode(Image image)
     {
@@ -110,30 +109,12 @@ public static class Png
         Span<byte> four = stackalloc byte[4];
         BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
         output.Write(four);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        output.Write(typeBytes);
-        output.Write(data);
-        uint crc = Crc(typeBytes, 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(four, crc);
+        // The checksum covers the chunk's type and its data.
+        var typeAndData = new byte[4 + data.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, typeAndData);
+        data.CopyTo(typeAndData, 4);
+        output.Write(typeAndData);
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32.Compute(typeAndData));
         output.Write(four);
-    }
-
-    private static uint Crc(byte[] data, uint crc)
-    {
-        foreach (byte b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

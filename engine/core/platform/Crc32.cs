@@ -1,7 +1,7 @@
-namespace Pelliwick.Platform;
+namespace Pelliwick.Engine;
 
 /// <summary>CRC-32 as zlib and PNG compute it (reflected polynomial 0xEDB88320, initial and final XOR 0xFFFFFFFF).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] table = BuildTable();
 
