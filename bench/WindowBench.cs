@@ -15,7 +15,7 @@ namespace Pelliwick.Bench;
 /// </summary>
 public static class WindowBench
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const double RoundSeconds = 1;
 
     // Frames left out at the start of each round: window set-up, texture uploads, font loading.
@@ -38,15 +38,16 @@ public static class WindowBench
             // The game's own warnings (no sound device, no save yet) would drown the figures.
             Log.Sink = new MemoryLogSink();
             double host = 0, bare = 0;
-            int sprites = 0;
+            int sprites = 0, texts = 0;
             for (int round = 0; round < Rounds; round++)
             {
                 var (hostRate, drawn) = MeasureHost();
                 host = Math.Max(host, hostRate);
                 bare = Math.Max(bare, MeasureBareLoop(drawn));
                 sprites = drawn.Sprites.Count;
+                texts = drawn.Texts.Count;
             }
-            output.WriteLine($"WindowBench: window host {host:F0} frames/s, bare raylib loop {bare:F0} frames/s drawing the same {sprites} sprites, " +
+            output.WriteLine($"WindowBench: window host {host:F0} frames/s, bare raylib loop {bare:F0} frames/s drawing the same {sprites} sprites and {texts} texts, " +
                 $"ratio {host / bare:F2} (target at least 0.90); best of {Rounds} rounds of {RoundSeconds:F0} s each, median frame time, vsync off, no frame cap");
         }
         finally
@@ -56,7 +57,7 @@ public static class WindowBench
         }
     }
 
-    private sealed record Drawn(List<DrawItem> Sprites, Color Background);
+    private sealed record Drawn(List<DrawItem> Sprites, List<DrawItem> Texts, Color Background);
 
     /// <summary>Holds the frame rate uncapped (the game sets its own in its first frame) and times the frames.</summary>
     private sealed class Pace : Component
@@ -105,9 +106,10 @@ public static class WindowBench
         var pace = scene.CreateObject("bench pace").AddComponent(new Pace());
         host.Run(0, RoundSeconds);
         var sprites = new List<DrawItem>();
+        var texts = new List<DrawItem>();
         foreach (var item in host.Engine.DrawList.Items)
-            if (item.Kind == DrawKind.Quad) sprites.Add(item);
-        return (pace.Timer.Rate, new Drawn(sprites, host.Engine.DrawList.Background));
+            (item.Kind == DrawKind.Quad ? sprites : texts).Add(item);
+        return (pace.Timer.Rate, new Drawn(sprites, texts, host.Engine.DrawList.Background));
     }
 
     private static double MeasureBareLoop(Drawn drawn)
@@ -119,6 +121,10 @@ public static class WindowBench
         var textures = new Dictionary<int, Texture2D>();
         foreach (var item in drawn.Sprites)
             if (item.Texture is { } texture && !textures.ContainsKey(texture.Id)) textures.Add(texture.Id, Upload(texture.Image));
+
+        // The frame's texts too, each in one call with a font of the same kind, so both loops draw the same.
+        var font = LoadFont(bold: false);
+        var boldFont = LoadFont(bold: true);
 
         var timer = new FrameTimer();
         var clock = Stopwatch.StartNew();
@@ -138,12 +144,25 @@ public static class WindowBench
                 }
                 else Raylib.DrawRectanglePro(dest, item.Origin, item.Rotation, tint);
             }
+            foreach (var item in drawn.Texts)
+                Raylib.DrawTextEx(item.Bold ? boldFont : font, item.Text ?? "", item.Position, item.FontSize, 0, Bytes(item.Color));
             Raylib.EndDrawing();
             timer.Tick();
         }
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        Raylib.UnloadFont(font);
+        Raylib.UnloadFont(boldFont);
         Raylib.CloseWindow();
         return timer.Rate;
+    }
+
+    private static Font LoadFont(bool bold)
+    {
+        string? file = FontLocator.FindSansSerif(bold);
+        if (file is null) return Raylib.GetFontDefault();
+        var font = Raylib.LoadFontEx(file, 64, null, 0);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     private static RlColor Bytes(Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
