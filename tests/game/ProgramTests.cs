@@ -1,0 +1,51 @@
+namespace Pelliwick.Tests.Game;
+
+public sealed class ProgramTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public void Options_read_every_setting()
+    {
+        var options = Options.parse(new[] { "--window", "720x1280", "--data-dir", "d", "--language", "French", "--seed", "42" });
+        Assert.Equal((720, 1280, "d", "French", 42), (options.width, options.height, options.dataDir, options.language, options.seed));
+        Assert.False(options.help);
+        Assert.True(Options.parse(new[] { "--help" }).help);
+        Assert.Equal((540, 960), (Options.parse(Array.Empty<string>()).width, Options.parse(Array.Empty<string>()).height));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window")]
+    [InlineData("--window", "12x")]
+    [InlineData("--window", "50x50")]
+    [InlineData("--seed", "many")]
+    [InlineData("--data-dir", "--seed")]
+    public void Bad_options_are_refused_with_a_reason(params string[] args) =>
+        Assert.False(string.IsNullOrWhiteSpace(Assert.Throws<ArgumentException>(() => Options.parse(args)).Message));
+
+    [Theory]
+    [InlineData("{ oops", "")]
+    [InlineData("""{ "translations": {} }""", "saveSalt")]
+    [InlineData("""{ "saveSalt": "SHORT" }""", "saveSalt")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "fallbackLanguage": "Elvish" }""", "Elvish")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "extra": 1 }""", "extra")]
+    public void A_bad_settings_file_names_itself_and_the_problem(string content, string mentioned)
+    {
+        string file = Path.Combine(folder, "settings.json");
+        File.WriteAllText(file, content);
+        var failure = Assert.Throws<SettingsException>(() => GameSettings.load(file));
+        Assert.Equal(file, failure.File);
+        Assert.Contains(mentioned, failure.Problem);
+    }
+
+    [Fact]
+    public void The_shipped_settings_load()
+    {
+        var settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
+        Assert.Equal(10, settings.saveSalt.Length);
+        Assert.Contains("English", settings.translations.Keys);
+    }
+}
