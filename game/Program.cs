@@ -1,5 +1,9 @@
 using Pelliwick.Engine.Window;
 
+// The command line's own answers (usage, a settings file it cannot read) go to the terminal that
+// started the game, before there is a log to write to.
+#pragma warning disable RS0030
+
 /// <summary>Starts the game: options, platform services, the scene, the window.</summary>
 public static class Program
 {
