@@ -67,6 +67,20 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_added_disabled_is_created_but_neither_enabled_nor_started_until_enabled()
+    {
+        var recorder = scene.CreateObject("obj").AddComponent(new Recorder { Journal = journal, Tag = "c", Enabled = false });
+        var host = new HeadlessHost(scene);
+        host.Start();
+        host.Step();
+        Assert.Equal(new[] { "c.create" }, journal);
+
+        recorder.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "c.create", "c.enable", "c.start", "c.update", "c.late" }, journal);
+    }
+
+    [Fact]
     public void A_component_created_before_loading_waits_for_the_load_and_one_added_later_is_created_at_once()
     {
         var obj = scene.CreateObject("obj");

@@ -43,7 +43,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Scene.RefreshEnabled(this);
+            // Set in an initializer, before the component is on an object: creation reads the flag.
+            sceneObject?.Scene.RefreshEnabled(this);
         }
     }
 
