@@ -30,11 +30,15 @@ public class TimedTaskTests
     }
 
     [Theory]
-    [InlineData(0.5f, 30)]
-    [InlineData(0.65f, 39)]
-    [InlineData(0.25f, 15)]
-    public void A_wait_for_seconds_resumes_on_the_first_frame_that_reaches_it(float seconds, int frames)
+    [InlineData(0.5f, 30, 0)]
+    [InlineData(0.65f, 39, 0)]
+    [InlineData(0.25f, 15, 0)]
+    [InlineData(0.5f, 30, 1890)]
+    [InlineData(0.65f, 39, 1881)]
+    [InlineData(0.25f, 15, 1905)]
+    public void A_wait_for_seconds_resumes_on_the_first_frame_that_reaches_it(float seconds, int frames, int framesPlayedBefore)
     {
+        for (int i = 0; i < framesPlayedBefore; i++) host.Step(Frame);
         owner.StartTask(WaitSeconds(seconds));
         for (int i = 1; i <= frames + 2; i++)
         {

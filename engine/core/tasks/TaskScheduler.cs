@@ -4,7 +4,8 @@ namespace Pelliwick.Engine;
 internal sealed class TaskScheduler
 {
     // Clock values are sums of frame times; this absorbs their rounding so that a wait of
-    // 0.5 s resumes on the frame that reaches 0.5 s, not one frame late.
+    // 0.5 s resumes on the frame that reaches 0.5 s, not one frame late. Waits read the clock in
+    // double precision: rounded to a float, it is off by more than this after half a minute.
     private const double TimeTolerance = 1e-6;
 
     private readonly GameClock clock;
@@ -48,7 +49,7 @@ internal sealed class TaskScheduler
         {
             return wait.Kind switch
             {
-                WaitKind.Seconds => clock.Now + TimeTolerance >= task.ResumeAt,
+                WaitKind.Seconds => clock.NowPrecise + TimeTolerance >= task.ResumeAt,
                 WaitKind.While => !wait.Condition!(),
                 WaitKind.Until => wait.Condition!(),
                 WaitKind.Task => !wait.Nested!.IsRunning,

@@ -50,6 +50,6 @@ public sealed class TimedTask
         }
         Current = routine.Current;
         YieldFrame = clock.Frame;
-        ResumeAt = Current.Kind == WaitKind.Seconds ? clock.Now + Current.Duration : 0;
+        ResumeAt = Current.Kind == WaitKind.Seconds ? clock.NowPrecise + Current.Duration : 0;
     }
 }
