@@ -20,7 +20,15 @@ public sealed class TranslationsArray
     public IReadOnlyList<string> getTranslationArray(string key) => valuesOf(key);
 
     /// <summary>A new list of the <paramref name="nb"/> values from position <paramref name="pos"/> on.</summary>
-    public List<string> getTranslationArray(string key, int pos, int nb) => valuesOf(key).GetRange(pos, nb);
+    public List<string> getTranslationArray(string key, int pos, int nb)
+    {
+        var values = valuesOf(key);
+        // GetRange reports a range that runs past the end as a plain argument failure.
+        ArgumentOutOfRangeException.ThrowIfNegative(pos);
+        ArgumentOutOfRangeException.ThrowIfNegative(nb);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(nb, values.Count - pos);
+        return values.GetRange(pos, nb);
+    }
 
     public string getTranslation(string key, int pos) => valuesOf(key)[pos];
 

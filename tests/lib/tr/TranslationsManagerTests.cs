@@ -43,13 +43,14 @@ public sealed class TranslationsManagerTests : IDisposable
     [InlineData(2, 2, null)]
     [InlineData(-1, 1, null)]
     [InlineData(0, -1, null)]
+    [InlineData(4, 0, null)]
     public void arr_by_range_gives_a_new_list_inside_the_list_and_fails_with_a_range_failure_outside(int pos, int nb, string[]? values)
     {
         initEnglishAndFrench();
 
         if (values is null)
         {
-            Assert.ThrowsAny<ArgumentException>(() => Tr.arr("Three", pos, nb));
+            Assert.Throws<ArgumentOutOfRangeException>(() => Tr.arr("Three", pos, nb));
             return;
         }
         var range = Tr.arr("Three", pos, nb);
