@@ -8,6 +8,12 @@ namespace Zorvatek.Tr;
 /// </summary>
 public sealed class TranslatedTextRenderer : Component
 {
+    private string translationKey;
+    private int positionInTrArray;
+
+    /// <summary>True once the creation step has rendered the text.</summary>
+    public bool wasRenderedOnce { get; private set; }
+
     // The first kind found wins when an object carries several.
     private static readonly List<TextDriver> drivers =
     [
@@ -21,9 +27,6 @@ public sealed class TranslatedTextRenderer : Component
     private static TextDriver driverOf<T>() where T : TextComponent =>
         new(renderer => renderer.GetComponent<T>(), (component, text) => ((T)component).Text = text);
 
-    private string translationKey;
-    private int positionInTrArray;
-
     /// <param name="translationKey">the key to look up</param>
     /// <param name="positionInTrArray">the position in the key's values; 0 for a plain text</param>
     public TranslatedTextRenderer(string translationKey, int positionInTrArray = 0)
@@ -31,9 +34,6 @@ public sealed class TranslatedTextRenderer : Component
         this.translationKey = translationKey;
         this.positionInTrArray = positionInTrArray;
     }
-
-    /// <summary>True once the creation step has rendered the text.</summary>
-    public bool wasRenderedOnce { get; private set; }
 
     protected override void OnCreate()
     {

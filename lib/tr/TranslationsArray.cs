@@ -5,6 +5,8 @@ namespace Zorvatek.Tr;
 /// <summary>The table of one language: each key with its one or more values, in file order.</summary>
 public sealed class TranslationsArray
 {
+    public DeviceLanguage language { get; }
+
     private readonly Dictionary<string, List<string>> translations;
 
     public TranslationsArray(DeviceLanguage language, Dictionary<string, List<string>> translations)
@@ -13,8 +15,6 @@ public sealed class TranslationsArray
         this.language = language;
         this.translations = translations;
     }
-
-    public DeviceLanguage language { get; }
 
     /// <summary>The key's stored list of values.</summary>
     public IReadOnlyList<string> getTranslationArray(string key) => valuesOf(key);

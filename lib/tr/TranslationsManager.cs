@@ -10,14 +10,14 @@ public sealed class TranslationsManager
 
     public static readonly TranslationsManager instance = new();
 
+    public DeviceLanguage currentLanguage { get; private set; } = INITIAL_LANGUAGE;
+
     // Kept in the order the tables were added: getLanguages answers in that order.
     private Dictionary<DeviceLanguage, TranslationsArray>? translationArrays;
 
     private TranslationsManager()
     {
     }
-
-    public DeviceLanguage currentLanguage { get; private set; } = INITIAL_LANGUAGE;
 
     /// <summary>Installs the tables, then selects <paramref name="defaultLanguage"/>; the tables stay even when it has none.</summary>
     public void init(DeviceLanguage defaultLanguage, Dictionary<DeviceLanguage, TranslationsArray> translationArrays)
