@@ -95,15 +95,18 @@ public class AnimationTests
     }
 
     [Fact]
-    public void A_looping_clip_fires_its_events_every_lap()
+    public void A_looping_clip_fires_its_events_every_lap_those_at_its_start_included()
     {
-        var lap = new List<int>();
+        var lap = new List<float>();
         var looping = scene.CreateObject("loop").AddComponent(
-            new Animation().AddClip(new AnimationClip("spin", 1f, loop: true).Event(0.5f, _ => lap.Add(1))));
+            new Animation().AddClip(new AnimationClip("spin", 1f, loop: true).Event(0f, _ => lap.Add(0f)).Event(0.5f, _ => lap.Add(0.5f))));
         host.Step(0.2f);
+        Assert.Equal(new[] { 0f }, lap);
         host.Step(2.5f);
-        Assert.Equal(3, lap.Count);
+        Assert.Equal(new[] { 0f, 0.5f, 0f, 0.5f, 0f, 0.5f }, lap);
         Assert.True(looping.IsPlaying);
         Assert.Equal(0.7f, looping["spin"].Time, 3);
+        host.Step(0.3f);
+        Assert.Equal(7, lap.Count);
     }
 }

@@ -147,8 +147,9 @@ public sealed class Animation : Component
             {
                 FireEvents(state, previous, clip.Length, inclusiveStart);
                 current -= clip.Length;
+                // Each lap passes the clip's start again, so its events at time 0 fire again.
                 previous = 0f;
-                inclusiveStart = false;
+                inclusiveStart = true;
             }
             if (!state.IsPlaying) return;
             FireEvents(state, previous, current, inclusiveStart);
