@@ -54,7 +54,7 @@ public sealed class AxisBehavior : Component
             yield return Wait.Seconds(0.1f);
             setSpeed(speed / 1.2f);
         }
-        // The last, slow steps start just past angle 0, so the knife comes to rest near it.
+        // The knife turns towards 0; starting the last steps within 30 degrees of it brings it to rest about upright.
         yield return Wait.Until(() => Transform.WorldRotation <= 30f);
         while (speed > 0f)
         {
