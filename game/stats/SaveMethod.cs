@@ -28,8 +28,8 @@ public sealed class SaveMethod : BaseSaveMethod
         // The copy is made because a load failed; a failing copy must not turn that into a crash.
         try
         {
-            string source = DataFolder.Path + "/" + originalFileName;
-            string destination = DataFolder.Path + "/" + copyFileName;
+            string source = SaveFiles.FilePath(originalFileName, SaveFolderKind.PersistentData);
+            string destination = SaveFiles.FilePath(copyFileName, SaveFolderKind.PersistentData);
             if (!SaveFiles.IsFilePath(source))
             {
                 Log.Warning("Couldn't copy save " + originalFileName);
