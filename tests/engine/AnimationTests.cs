@@ -54,6 +54,24 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Playing_another_clip_stops_and_rewinds_the_one_playing()
+    {
+        animation.AddClip(new AnimationClip("shrink", 1f).Curve(AnimatedProperty.Scale, new Keyframe(0, 1), new Keyframe(1, 0)));
+        animation.Play("grow");
+        host.Step(0.6f);
+        animation.Play("shrink");
+        Assert.False(animation["grow"].IsPlaying);
+        Assert.Equal(0f, animation["grow"].Time);
+        Assert.Equal(0.6f, obj.Transform.LocalScale.X, 4);
+
+        host.Step(0.5f);
+        animation.Play("grow");
+        host.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.5f, 0f }, events);
+        Assert.Equal(0.1f, animation["grow"].Time, 4);
+    }
+
+    [Fact]
     public void Events_fire_once_each_in_order_even_when_one_frame_crosses_several()
     {
         animation.Play("grow");

@@ -74,12 +74,12 @@ public sealed class Animation : Component
         if (DefaultClip is { } clip) Play(clip.Name);
     }
 
-    /// <summary>Plays the named clip from its current position; other clips stop.</summary>
+    /// <summary>Plays the named clip from its current position; other clips stop and rewind, as with <see cref="Stop()"/>.</summary>
     public void Play(string name)
     {
         var state = this[name];
         for (int i = 0; i < states.Count; i++)
-            if (states[i] != state) states[i].IsPlaying = false;
+            if (states[i] != state) StopState(states[i]);
         if (!state.IsPlaying) state.FromStart = state.Time == 0f;
         state.IsPlaying = true;
     }
