@@ -76,7 +76,10 @@ internal sealed class SceneDrawer
         var region = sprite.Region;
         item.SourceRect = new RectInt(region.X, region.Y, scale.X < 0 ? -region.Width : region.Width, scale.Y < 0 ? -region.Height : region.Height);
         item.Size = new Vector2(size.X * MathF.Abs(scale.X) / k, size.Y * MathF.Abs(scale.Y) / k);
-        item.Origin = new Vector2(sprite.Pivot.X * item.Size.X, (1f - sprite.Pivot.Y) * item.Size.Y);
+        // A mirrored sprite is mirrored about its pivot: the pivot moves to the other side of the quad.
+        float pivotX = scale.X < 0 ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        float pivotY = scale.Y < 0 ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
+        item.Origin = new Vector2(pivotX * item.Size.X, (1f - pivotY) * item.Size.Y);
         item.Position = camera.WorldToScreen(t.WorldPosition);
         item.Rotation = -t.WorldRotation;
         item.Layer = WorldLayer;
