@@ -3,6 +3,8 @@ namespace Pelliwick.Engine;
 /// <summary>Where a component is in its life. One field, checked where it matters.</summary>
 internal enum ComponentState { New, Created, Destroyed }
 
+internal enum LifecycleStep { Create, Enable, Disable, Start, Update, LateUpdate, PhysicsStep, Destroy, ApplicationQuit }
+
 /// <summary>
 /// A behaviour attached to a scene object. Every lifecycle step is optional; the engine calls them
 /// in its fixed frame order and a failure in one ends that call only.
@@ -83,17 +85,28 @@ public abstract class Component
     /// <summary>Destroys this component alone: it reads as absent at once.</summary>
     public void Destroy() => Scene.DestroyComponent(this);
 
-    // The engine's entry points into the steps below; the steps stay protected so that any
-    // assembly's components override them alike.
-    internal void RunCreate() => OnCreate();
-    internal void RunEnable() => OnEnable();
-    internal void RunDisable() => OnDisable();
-    internal void RunStart() => OnStart();
-    internal void RunUpdate() => OnUpdate();
-    internal void RunLateUpdate() => OnLateUpdate();
-    internal void RunPhysicsStep() => OnPhysicsStep();
-    internal void RunDestroy() => OnDestroy();
-    internal void RunApplicationQuit() => OnApplicationQuit();
+    // The engine's one entry point into the steps below (they stay protected so that any
+    // assembly's components override them alike). A failure ends the step only; a switch rather
+    // than a delegate per call, so running steps allocates nothing.
+    internal void Run(LifecycleStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Create: OnCreate(); break;
+                case LifecycleStep.Enable: OnEnable(); break;
+                case LifecycleStep.Disable: OnDisable(); break;
+                case LifecycleStep.Start: OnStart(); break;
+                case LifecycleStep.Update: OnUpdate(); break;
+                case LifecycleStep.LateUpdate: OnLateUpdate(); break;
+                case LifecycleStep.PhysicsStep: OnPhysicsStep(); break;
+                case LifecycleStep.Destroy: OnDestroy(); break;
+                case LifecycleStep.ApplicationQuit: OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e) { Log.Failure(e); }
+    }
 
     // Lifecycle steps, each optional.
 

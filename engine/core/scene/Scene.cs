@@ -90,8 +90,9 @@ public sealed class Scene
     private static SceneObject? FindIn(SceneObject obj, string name)
     {
         if (obj.Name == name && !obj.IsDestroyed) return obj;
-        foreach (var child in obj.Children)
-            if (FindIn(child, name) is { } found) return found;
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindIn(children[i], name) is { } found) return found;
         return null;
     }
 
@@ -181,7 +182,7 @@ public sealed class Scene
         pendingStarts.Add(component);
         if (component is Animation animation) animations.Add(animation);
         if (component is Camera camera && MainCamera is null) MainCamera = camera;
-        EngineCalls.Guard(component.RunCreate);
+        component.Run(LifecycleStep.Create);
         RefreshEnabled(component);
     }
 
@@ -192,7 +193,7 @@ public sealed class Scene
         bool shouldBeLive = component.Enabled && component.SceneObject.ActiveInHierarchy;
         if (shouldBeLive == component.IsLive) return;
         component.IsLive = shouldBeLive;
-        EngineCalls.Guard(shouldBeLive ? component.RunEnable : component.RunDisable);
+        component.Run(shouldBeLive ? LifecycleStep.Enable : LifecycleStep.Disable);
     }
 
     /// <summary>After an object's own flag or parent changed: updates the subtree and runs its steps.</summary>
@@ -208,7 +209,8 @@ public sealed class Scene
     private static void RefreshActiveCache(SceneObject obj)
     {
         obj.ActiveCache = obj.ActiveSelf && (obj.Parent is null || obj.Parent.ActiveCache);
-        foreach (var child in obj.Children) RefreshActiveCache(child);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) RefreshActiveCache(children[i]);
     }
 
     private void Deactivate(SceneObject obj)
@@ -230,7 +232,8 @@ public sealed class Scene
     {
         if (!obj.ActiveInHierarchy) return;
         into.AddRange(obj.ComponentList);
-        foreach (var child in obj.Children) CollectActive(child, into);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) CollectActive(children[i], into);
     }
 
     internal void DestroyObject(SceneObject obj)
@@ -251,13 +254,13 @@ public sealed class Scene
         if (component.IsLive)
         {
             component.IsLive = false;
-            EngineCalls.Guard(component.RunDisable);
+            component.Run(LifecycleStep.Disable);
         }
         component.State = ComponentState.Destroyed;
         if (detach) component.SceneObject.RemoveComponent(component);
         if (MainCamera == component) MainCamera = null;
         needsCompaction = true;
-        if (wasCreated) EngineCalls.Guard(component.RunDestroy);
+        if (wasCreated) component.Run(LifecycleStep.Destroy);
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
@@ -278,7 +281,7 @@ public sealed class Scene
             if (!c.IsLive) continue;
             pendingStarts.RemoveAt(i--);
             c.HasStarted = true;
-            EngineCalls.Guard(c.RunStart);
+            c.Run(LifecycleStep.Start);
         }
     }
 
@@ -288,7 +291,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) Call(c, Step.Physics);
+            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.PhysicsStep);
         }
     }
 
@@ -298,7 +301,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) Call(c, Step.Update);
+            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.Update);
         }
     }
 
@@ -308,31 +311,14 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) Call(c, Step.LateUpdate);
+            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.LateUpdate);
         }
-    }
-
-    private enum Step { Physics, Update, LateUpdate }
-
-    // A switch rather than a delegate per call: the per-frame passes allocate nothing.
-    private static void Call(Component c, Step step)
-    {
-        try
-        {
-            switch (step)
-            {
-                case Step.Physics: c.RunPhysicsStep(); break;
-                case Step.Update: c.RunUpdate(); break;
-                default: c.RunLateUpdate(); break;
-            }
-        }
-        catch (Exception e) { Log.Failure(e); }
     }
 
     internal void RunApplicationQuit()
     {
         foreach (var c in live.ToArray())
-            if (!c.IsDestroyed) EngineCalls.Guard(c.RunApplicationQuit);
+            if (!c.IsDestroyed) c.Run(LifecycleStep.ApplicationQuit);
     }
 
     internal void Compact()

@@ -135,15 +135,20 @@ public sealed class SceneObject
     {
         var current = this;
         if (path.Length == 0) return current;
-        foreach (var part in path.Split('/'))
+        // Walked name by name over the path itself: animations look up their paths every frame.
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var child in current.children)
-                if (child.Name == part && !child.IsDestroyed) { next = child; break; }
+                if (!child.IsDestroyed && part.SequenceEqual(child.Name)) { next = child; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Makes <paramref name="message"/> reachable on this object through the scene's messages.</summary>

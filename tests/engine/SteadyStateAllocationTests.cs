@@ -1,0 +1,57 @@
+namespace Pelliwick.Tests.Engine;
+
+/// <summary>What pools, views and animations do during play must not feed the garbage collector.</summary>
+public class SteadyStateAllocationTests
+{
+    private readonly Scene scene = new();
+    private readonly HeadlessHost host;
+
+    public SteadyStateAllocationTests()
+    {
+        scene.CreateObject("camera").AddComponent(new Camera());
+        host = new HeadlessHost(scene);
+    }
+
+    private static long AllocatedBy(Action action)
+    {
+        action();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void Switching_a_subtree_off_and_on_again_allocates_nothing()
+    {
+        var root = scene.CreateObject("pool");
+        for (int i = 0; i < 3; i++)
+        {
+            var child = scene.CreateObject($"mark {i}", root);
+            child.AddComponent(new Probe());
+            scene.CreateObject("picture", child).AddComponent(new SpriteRenderer());
+        }
+        host.Start();
+        host.Step();
+
+        Assert.Equal(0, AllocatedBy(() =>
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }));
+    }
+
+    [Fact]
+    public void A_playing_clip_with_a_curve_on_a_missing_child_allocates_nothing()
+    {
+        var obj = scene.CreateObject("animated");
+        scene.CreateObject("face", obj).AddComponent(new SpriteRenderer());
+        obj.AddComponent(new Animation().AddClip(new AnimationClip("blink", 1f, loop: true)
+            .Curve("face", AnimatedProperty.Alpha, new Keyframe(0, 0), new Keyframe(1, 1))
+            .Curve("face/gone", AnimatedProperty.Rotation, new Keyframe(0, 0), new Keyframe(1, 90))
+            .Event(0.5f, _ => { })));
+        host.Start();
+        host.Step();
+
+        Assert.Equal(0, AllocatedBy(() => host.Step()));
+    }
+}
