@@ -54,4 +54,52 @@ public class SteadyStateAllocationTests
 
         Assert.Equal(0, AllocatedBy(() => host.Step()));
     }
+
+    [Fact]
+    public void Presses_on_touch_zones_and_buttons_allocate_nothing()
+    {
+        int presses = 0;
+        var zone = scene.CreateObject("zone");
+        zone.AddComponent(new TouchZone { Shape = TouchShape.Box, Size = new Vector2(2, 2), OnPress = () => presses++ });
+        var canvas = scene.CreateObject("canvas");
+        canvas.AddComponent(new Canvas());
+        var button = scene.CreateObject("button", canvas);
+        button.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0, -50), Size = new Vector2(100, 100) });
+        button.AddComponent(new UiImage { IsTouchZone = true });
+        button.AddComponent(new Button { OnClick = () => presses++ });
+        host.Start();
+        host.Step();
+
+        Assert.Equal(0, AllocatedBy(() =>
+        {
+            host.PressWorld(Vector3.Zero);
+            host.PressScreen(new Vector2(270, 50));
+        }));
+        Assert.Equal(102, presses);
+    }
+
+    [Fact]
+    public void Timed_tasks_waiting_frame_after_frame_allocate_nothing()
+    {
+        var owner = scene.CreateObject("owner").AddComponent(new Probe());
+        bool flag = false;
+        Func<bool> isSet = () => flag;
+        IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.02f);
+                yield return Wait.NextFrame;
+                yield return Wait.EndOfFrame;
+                flag = !flag;
+                yield return Wait.Until(isSet);
+            }
+        }
+        host.Start();
+        var task = owner.StartTask(Forever());
+        host.Step();
+
+        Assert.Equal(0, AllocatedBy(() => host.Step()));
+        Assert.True(task.IsRunning);
+    }
 }
