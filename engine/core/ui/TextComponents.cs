@@ -14,7 +14,10 @@ public abstract class TextComponent : Component, IColored
         get => text;
         set
         {
-            text = value ?? "";
+            // Views may set their text every frame: an unchanged text is not parsed again.
+            value ??= "";
+            if (value == text) return;
+            text = value;
             OnTextChanged();
         }
     }
