@@ -85,6 +85,15 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void An_entry_after_the_log_file_was_closed_is_no_failure()
+    {
+        var sink = new FileLogSink(folder);
+        sink.Dispose();
+        sink.Write(new LogEntry(LogLevel.Info, "Info", "late", null));
+        Assert.DoesNotContain("late", File.ReadAllText(Path.Combine(folder, "player.log")));
+    }
+
+    [Fact]
     public async Task Work_posted_from_another_thread_runs_on_the_next_frame()
     {
         var scene = new Scene();

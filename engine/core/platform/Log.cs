@@ -73,6 +73,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
     private readonly object gate = new();
+    private bool closed;
 
     public FileLogSink(string folder)
     {
@@ -85,12 +86,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(in LogEntry entry)
     {
         string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {entry}";
-        lock (gate) writer.WriteLine(line);
+        lock (gate)
+        {
+            // A full disk, or a late entry after the log was closed, must not turn a warning into a
+            // crash of the game; standard error still gets it.
+            if (!closed)
+            {
+                try { writer.WriteLine(line); }
+                catch (IOException) { }
+            }
+        }
         if (entry.Level != LogLevel.Info) Console.Error.WriteLine(entry.ToString());
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            closed = true;
+            writer.Dispose();
+        }
     }
 }
