@@ -46,6 +46,9 @@ public sealed class PlatformServicesTests : IDisposable
     [InlineData("pt-BR", DeviceLanguage.Portuguese)]
     [InlineData("C", DeviceLanguage.English)]
     [InlineData("zh_TW", DeviceLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-TW", DeviceLanguage.ChineseTraditional)]
+    [InlineData("zh-Hans-HK", DeviceLanguage.ChineseSimplified)]
+    [InlineData("zh_CN.UTF-8", DeviceLanguage.ChineseSimplified)]
     [InlineData("xx_YY", DeviceLanguage.Unknown)]
     [InlineData("", DeviceLanguage.Unknown)]
     public void The_device_language_comes_from_the_locale(string locale, DeviceLanguage expected) =>

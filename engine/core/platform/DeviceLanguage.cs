@@ -32,13 +32,7 @@ public static class DeviceLanguages
     };
 
     /// <summary>The printable name used in messages, e.g. "English".</summary>
-    public static string PrintableName(this DeviceLanguage language) => language switch
-    {
-        DeviceLanguage.SerboCroatian => "SerboCroatian",
-        DeviceLanguage.ChineseSimplified => "ChineseSimplified",
-        DeviceLanguage.ChineseTraditional => "ChineseTraditional",
-        _ => language.ToString(),
-    };
+    public static string PrintableName(this DeviceLanguage language) => language.ToString();
 
     /// <summary>The language whose printable name is <paramref name="name"/> (case ignored), if any.</summary>
     public static bool TryParse(string name, out DeviceLanguage language)
@@ -64,13 +58,23 @@ public static class DeviceLanguages
         if (string.IsNullOrWhiteSpace(locale)) return DeviceLanguage.Unknown;
         string code = locale.Split('.', '@')[0];
         if (code is "C" or "POSIX") return DeviceLanguage.English;
-        if (code.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+        string[] parts = code.Split('_', '-');
+        if (parts[0].Equals("zh", StringComparison.OrdinalIgnoreCase))
+            return IsTraditionalChinese(parts) ? DeviceLanguage.ChineseTraditional : DeviceLanguage.ChineseSimplified;
+        return byIsoCode.TryGetValue(parts[0], out var language) ? language : DeviceLanguage.Unknown;
+    }
+
+    // The script, when named ("zh-Hant-TW", "zh-Hans-HK"), decides; otherwise the region does.
+    private static bool IsTraditionalChinese(string[] parts)
+    {
+        foreach (string part in parts)
         {
-            string region = code.Length > 3 ? code[3..].ToUpperInvariant() : "";
-            return region is "TW" or "HK" or "MO" or "HANT" ? DeviceLanguage.ChineseTraditional : DeviceLanguage.ChineseSimplified;
+            if (part.Equals("Hant", StringComparison.OrdinalIgnoreCase)) return true;
+            if (part.Equals("Hans", StringComparison.OrdinalIgnoreCase)) return false;
         }
-        string iso = code.Split('_', '-')[0];
-        return byIsoCode.TryGetValue(iso, out var language) ? language : DeviceLanguage.Unknown;
+        foreach (string part in parts)
+            if (part.ToUpperInvariant() is "TW" or "HK" or "MO") return true;
+        return false;
     }
 
     /// <summary>The desktop's UI language: LC_ALL, then LC_MESSAGES, then LANG, then the process culture.</summary>
