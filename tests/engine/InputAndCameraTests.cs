@@ -107,6 +107,21 @@ public class InputAndCameraTests
     }
 
     [Fact]
+    public void A_UI_touch_zone_outside_any_canvas_is_not_drawn_and_takes_no_press()
+    {
+        Zone("world", Vector3.Zero, 0);
+        var stray = scene.CreateObject("stray");
+        stray.AddComponent(new UiRect { Size = new Vector2(200, 200) });
+        stray.AddComponent(new UiImage { IsTouchZone = true });
+        stray.AddComponent(new Button { OnClick = () => presses.Add("stray") });
+        host.Start();
+
+        host.PressWorld(Vector3.Zero);
+        Assert.Equal(new[] { "world" }, presses);
+        Assert.DoesNotContain(host.Drawn.Items, d => d.Source == stray);
+    }
+
+    [Fact]
     public void A_UI_element_and_a_world_sprite_at_the_same_world_position_show_at_the_same_spot()
     {
         var texture = new Texture("t", new Image(10, 10));

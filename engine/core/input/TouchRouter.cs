@@ -17,7 +17,7 @@ internal static class TouchRouter
         int uiOrder = int.MinValue;
         TouchZone? worldHit = null;
         var roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], world, int.MinValue, ref uiHit, ref uiOrder, ref worldHit);
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], world, null, ref uiHit, ref uiOrder, ref worldHit);
 
         if (uiHit is not null)
         {
@@ -28,7 +28,7 @@ internal static class TouchRouter
         if (worldHit?.OnPress is { } press) EngineCalls.Guard(press);
     }
 
-    private static void Visit(SceneObject obj, System.Numerics.Vector3 world, int canvasOrder, ref UiImage? uiHit, ref int uiOrder, ref TouchZone? worldHit)
+    private static void Visit(SceneObject obj, System.Numerics.Vector3 world, Canvas? canvas, ref UiImage? uiHit, ref int uiOrder, ref TouchZone? worldHit)
     {
         if (!obj.ActiveInHierarchy) return;
         var components = obj.ComponentList;
@@ -36,14 +36,15 @@ internal static class TouchRouter
         {
             switch (components[i])
             {
-                case Canvas canvas when canvas.IsActiveAndEnabled:
-                    canvasOrder = canvas.SortingOrder;
+                case Canvas found when found.IsActiveAndEnabled:
+                    canvas = found;
                     break;
-                case UiImage { IsTouchZone: true } image when image.IsActiveAndEnabled && canvasOrder >= uiOrder:
+                // Only under a canvas, where it is drawn, does a UI image take presses.
+                case UiImage { IsTouchZone: true } image when canvas is not null && image.IsActiveAndEnabled && canvas.SortingOrder >= uiOrder:
                     if (obj.GetComponent<UiRect>() is { } rect && rect.Contains(world))
                     {
                         uiHit = image;
-                        uiOrder = canvasOrder;
+                        uiOrder = canvas.SortingOrder;
                     }
                     break;
                 case TouchZone zone when zone.IsActiveAndEnabled && zone.Contains(world):
@@ -52,7 +53,7 @@ internal static class TouchRouter
             }
         }
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world, canvasOrder, ref uiHit, ref uiOrder, ref worldHit);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], world, canvas, ref uiHit, ref uiOrder, ref worldHit);
     }
 
     // Ties go to the zone met later in the tree, which is also drawn later.
