@@ -26,6 +26,7 @@ public sealed class PlatformServicesTests : IDisposable
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("{\"k\": 1, \"k\": 2}")]
     public void An_unreadable_preferences_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
         using var log = new CapturedLog();

@@ -50,7 +50,8 @@ public sealed class Preferences
         if (!File.Exists(file)) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(file)) as JsonObject
+            // A key written twice is a damaged file like any other, not a failure of its reader.
+            var root = JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
             foreach (var (key, node) in root)
             {
