@@ -9,6 +9,8 @@ namespace Pelliwick.Engine;
 /// </summary>
 public sealed class Preferences
 {
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
     private readonly string file;
     private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
 
@@ -75,7 +77,7 @@ public sealed class Preferences
         foreach (var (key, value) in values) root[key] = value.DeepClone();
         try
         {
-            AtomicFile.WriteAllBytes(file, JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(file, JsonSerializer.SerializeToUtf8Bytes(root, indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
