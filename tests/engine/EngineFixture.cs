@@ -27,8 +27,10 @@ internal sealed class Probe : Component
     public Action? Create { get; init; }
     public Action? Update { get; init; }
     public Action? Physics { get; init; }
+    public Action? Disable { get; init; }
 
     protected override void OnCreate() => Create?.Invoke();
+    protected override void OnDisable() => Disable?.Invoke();
     protected override void OnUpdate() => Update?.Invoke();
     protected override void OnPhysicsStep() => Physics?.Invoke();
 }

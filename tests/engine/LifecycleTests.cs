@@ -81,6 +81,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_disable_step_that_destroys_its_own_object_leaves_no_other_component_of_the_subtree_live()
+    {
+        var parent = scene.CreateObject("parent");
+        var a = scene.CreateObject("a", parent);
+        var b = scene.CreateObject("b", parent);
+        var c = scene.CreateObject("c", parent);
+        a.AddComponent(new Probe { Disable = () => a.Destroy() });
+        Add(a, "a");
+        Add(b, "b");
+        Add(c, "c");
+        var host = new HeadlessHost(scene);
+        host.Start();
+        host.Step();
+        journal.Clear();
+
+        parent.SetActive(false);
+        host.Step();
+        Assert.Equal(new[] { "a.disable", "a.destroy", "b.disable", "c.disable" }, journal);
+    }
+
+    [Fact]
     public void A_component_created_before_loading_waits_for_the_load_and_one_added_later_is_created_at_once()
     {
         var obj = scene.CreateObject("obj");

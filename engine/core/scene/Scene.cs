@@ -152,8 +152,7 @@ public sealed class Scene
     internal void ActivatePending(SceneObject root)
     {
         if (!IsLoaded || creationDeferred > 0 || !root.ActiveInHierarchy) return;
-        // Steps run here may activate other objects, so each activation takes its own list.
-        var list = listPool.Count > 0 ? listPool.Pop() : new List<Component>();
+        var list = RentList();
         CollectActive(root, list);
         list.Sort(bySequence);
         foreach (var c in list)
@@ -161,6 +160,14 @@ public sealed class Scene
             if (c.State == ComponentState.New) CreateIfDue(c);
             else RefreshEnabled(c);
         }
+        ReturnList(list);
+    }
+
+    // Steps run during an activation or deactivation may switch other objects, so each one takes its own list.
+    private List<Component> RentList() => listPool.Count > 0 ? listPool.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
         list.Clear();
         listPool.Push(list);
     }
@@ -215,17 +222,24 @@ public sealed class Scene
 
     private void Deactivate(SceneObject obj)
     {
-        // Flags are already cleared for the whole subtree; now every component hears of it.
-        var components = obj.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        // Flags are already cleared for the whole subtree; now every component hears of it. They are
+        // listed first: a disable step may destroy objects of the subtree, its own included.
+        var list = RentList();
+        CollectWasActive(obj, list);
+        foreach (var c in list)
         {
-            var c = components[i];
             c.StopAllTasks();
             RefreshEnabled(c);
         }
+        ReturnList(list);
+    }
+
+    private static void CollectWasActive(SceneObject obj, List<Component> into)
+    {
+        into.AddRange(obj.ComponentList);
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) Deactivate(children[i]);
+            if (children[i].ActiveSelf) CollectWasActive(children[i], into);
     }
 
     private static void CollectActive(SceneObject obj, List<Component> into)
