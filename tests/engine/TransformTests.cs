@@ -63,6 +63,9 @@ public class TransformTests
         Assert.Equal(45f, mover.Transform.LocalRotation, 3);
         Assert.Equal(90f, mover.Transform.WorldRotation, 3);
         Assert.Throws<ArgumentException>(() => a.SetParent(mover));
+        b.Destroy();
+        Assert.Throws<ArgumentException>(() => mover.SetParent(b));
+        Assert.Throws<ArgumentException>(() => scene.CreateObject("orphan", b));
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public sealed class SceneObject
         if (parent is not null)
         {
             if (parent.Scene != Scene) throw new ArgumentException("The parent belongs to another scene", nameof(parent));
+            // Under a destroyed parent an object would be out of the tree yet still updated.
+            if (parent.IsDestroyed) throw new ArgumentException($"The parent \"{parent.Name}\" has been destroyed", nameof(parent));
             for (var p = parent; p is not null; p = p.Parent)
                 if (p == this) throw new ArgumentException("An object cannot be put under itself or its descendants", nameof(parent));
         }
