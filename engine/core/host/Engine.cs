@@ -46,6 +46,7 @@ public sealed class Engine
         int steps = physics.StepsFor(deltaTime);
         for (int i = 0; i < steps; i++) scene.RunPhysicsStep();
 
+        // Again: what a press or a physics step created starts before its first per-frame call.
         scene.RunStarts();
         scene.RunUpdate();
         AdvanceAnimations(scene, deltaTime);
