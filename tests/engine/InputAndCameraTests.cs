@@ -81,7 +81,7 @@ public class InputAndCameraTests
     }
 
     [Fact]
-    public void UI_touch_zones_take_presses_before_world_zones_and_the_last_drawn_wins()
+    public void UI_touch_zones_take_presses_before_world_zones_the_last_drawn_wins_and_a_shrunk_one_takes_none()
     {
         Zone("world", Vector3.Zero, 100);
         var canvas = scene.CreateObject("canvas");
@@ -104,6 +104,12 @@ public class InputAndCameraTests
         host.PressScreen(new Vector2(270, 480));
         host.PressScreen(new Vector2(270, 536));
         Assert.Equal(new[] { "second", "first", "world" }, presses);
+
+        second.SetActive(true);
+        second.Transform.LocalScale = Vector3.Zero;
+        host.PressScreen(new Vector2(20, 20));
+        host.PressScreen(new Vector2(270, 480));
+        Assert.Equal(new[] { "second", "first", "world", "first" }, presses);
     }
 
     [Fact]

@@ -62,6 +62,9 @@ public sealed class UiRect : Component
     /// <summary>True when a world point lies inside the rectangle.</summary>
     public bool Contains(Vector3 world)
     {
+        // Shrunk to nothing, a rectangle covers nothing, not the whole screen.
+        var scale = Transform.WorldScale;
+        if (scale.X == 0f || scale.Y == 0f) return false;
         var local = Transform.InverseTransformPoint(world);
         float left = -Pivot.X * size.X, bottom = -Pivot.Y * size.Y;
         return local.X >= left && local.X <= left + size.X && local.Y >= bottom && local.Y <= bottom + size.Y;
