@@ -1,8 +1,9 @@
 namespace Pelliwick.Engine;
 
 /// <summary>
-/// Every call the engine makes into game code goes through here: a failure ends that call only,
-/// is written to the platform log with its kind, message and trace, and the frame goes on.
+/// The engine's calls of game code's actions (messages, presses, queued work) go through here, as
+/// lifecycle steps go through <see cref="Component.Run"/>: a failure ends that call only, is written
+/// to the platform log with its kind, message and trace, and the frame goes on.
 /// </summary>
 internal static class EngineCalls
 {
