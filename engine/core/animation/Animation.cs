@@ -43,8 +43,6 @@ public sealed class Animation : Component
 
     public AnimationClip? DefaultClip { get; private set; }
 
-    public IReadOnlyList<AnimationState> States => states;
-
     public Animation AddClip(AnimationClip clip, bool isDefault = false)
     {
         if (Find(clip.Name) is not null) throw new ArgumentException($"A clip named \"{clip.Name}\" is already here", nameof(clip));
@@ -65,8 +63,6 @@ public sealed class Animation : Component
             return false;
         }
     }
-
-    public bool IsPlayingClip(string name) => Find(name)?.IsPlaying ?? false;
 
     /// <summary>Plays the default clip from its current position.</summary>
     public void Play()
@@ -111,9 +107,6 @@ public sealed class Animation : Component
         state.IsPlaying = false;
         state.Time = 0f;
     }
-
-    /// <summary>Samples a clip at a time without playing it.</summary>
-    public void Sample(string name, float time) => Apply(this[name], time);
 
     protected override void OnEnable()
     {

@@ -11,8 +11,6 @@ public sealed class SoftwareRenderer : IRenderBackend
     private readonly List<DrawItem> last = new();
     private Color background = Color.Black;
 
-    /// <summary>The items of the last frame, in drawing order.</summary>
-    public IReadOnlyList<DrawItem> LastFrame => last;
 
     public void Draw(DrawList list, Screen screen)
     {

@@ -281,8 +281,6 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
 
-    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
-
     // Per-frame passes. Components created during a pass wait for the next one.
 
     internal void RunStarts()

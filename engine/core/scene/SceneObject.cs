@@ -46,8 +46,6 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => components;
 
-    public IReadOnlyList<Component> Components => components;
-
     public void SetActive(bool active)
     {
         ThrowIfDestroyed();
@@ -94,8 +92,6 @@ public sealed class SceneObject
     }
 
     private static float Divide(float a, float b) => b == 0f ? 0f : a / b;
-
-    public int SiblingIndex => Parent is { } p ? p.children.IndexOf(this) : Scene.RootIndex(this);
 
     /// <summary>Adds a component. On a live, active object of a loaded scene it is created at once.</summary>
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());

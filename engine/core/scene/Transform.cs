@@ -56,13 +56,6 @@ public sealed class Transform
         return ParentToLocal(inParent);
     }
 
-    /// <summary>A direction of this object's space, rotated into the world (not scaled).</summary>
-    public Vector2 WorldDirection(Vector2 local)
-    {
-        var (sin, cos) = MathF.SinCos(WorldRotation * (MathF.PI / 180f));
-        return new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
-    }
-
     private Vector3 LocalToParent(Vector3 p)
     {
         var (sin, cos) = MathF.SinCos(localRotation * (MathF.PI / 180f));

@@ -6,11 +6,9 @@ public sealed class GameRandom
     // 2^24 - 1 steps: every float of the result is reachable, both ends included.
     private const int FloatSteps = (1 << 24) - 1;
 
-    private Random random;
+    private readonly Random random;
 
     public GameRandom(int? seed = null) => random = seed is { } s ? new Random(s) : new Random();
-
-    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
