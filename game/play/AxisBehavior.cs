@@ -47,6 +47,9 @@ public sealed class AxisBehavior : Component
         listener?.onAxisSpeedChange(this);
     }
 
+    // Made once: a condition made at each stop would be the only allocation of a quiet frame.
+    private Func<bool>? isNearUpright;
+
     private IEnumerator<Wait> animateStop()
     {
         while (speed > 3f)
@@ -55,7 +58,7 @@ public sealed class AxisBehavior : Component
             setSpeed(speed / 1.2f);
         }
         // The knife turns towards 0; starting the last steps within 30 degrees of it brings it to rest about upright.
-        yield return Wait.Until(() => Transform.WorldRotation <= 30f);
+        yield return Wait.Until(isNearUpright ??= () => Transform.WorldRotation <= 30f);
         while (speed > 0f)
         {
             yield return Wait.Seconds(0.1f);

@@ -118,10 +118,12 @@ public sealed class TargetBehavior : Component
         canTouchTarget = true;
     }
 
+    // Made once rather than at every show.
+    private Func<bool>? isClipPlaying;
+
     private IEnumerator<Wait> collapseWhenAnimationFinished()
     {
-        var state = getCurrentAnimState();
-        yield return Wait.While(() => state.IsPlaying);
+        yield return Wait.While(isClipPlaying ??= () => getCurrentAnimState().IsPlaying);
         canTouchTarget = false;
         isHidden = true;
         listener?.onTargetCollape(this);
