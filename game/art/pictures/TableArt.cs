@@ -6,7 +6,8 @@
 internal static class TableArt
 {
     public const float PIXELS_PER_UNIT = 60f;
-    public const float HALF_WIDTH = 7.5f;
+    // Wide enough for a 16:9 landscape window (size 6 shows x within ±10.7).
+    public const float HALF_WIDTH = 11f;
     /// <summary>Where the board ends and the game-over area begins, world y.</summary>
     public const float SEAM_Y = -4.75f;
     public const float BOARD_TOP = 9.5f;
