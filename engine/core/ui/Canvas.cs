@@ -23,7 +23,7 @@ public sealed class Canvas : Component
     /// <summary>The canvas's own size in reference pixels: the whole screen.</summary>
     public Vector2 Size => new(Scene.Screen.Width / ScaleFactor, Scene.Screen.Height / ScaleFactor);
 
-    internal int LayoutVersion { get; private set; } = -1;
+    private int LayoutVersion { get; set; } = -1;
 
     protected override void OnCreate() => Place();
 
@@ -39,13 +39,13 @@ public sealed class Canvas : Component
             var c = camera.Transform.WorldPosition;
             Transform.WorldPosition = new Vector3(c.X, c.Y, Transform.WorldPosition.Z);
         }
-        // A new screen size lays everything out again; otherwise only elements added since.
-        bool resized = LayoutVersion != Scene.Screen.Version;
+        // Elements lay themselves out when created; only a new screen size lays them all out again.
+        if (LayoutVersion == Scene.Screen.Version) return;
         LayoutVersion = Scene.Screen.Version;
-        LayoutChildren(SceneObject, Size, new Vector2(0.5f, 0.5f), force: resized);
+        LayoutChildren(SceneObject, Size, new Vector2(0.5f, 0.5f));
     }
 
-    internal static void LayoutChildren(SceneObject parent, Vector2 parentSize, Vector2 parentPivot, bool force)
+    private static void LayoutChildren(SceneObject parent, Vector2 parentSize, Vector2 parentPivot)
     {
         var children = parent.ChildList;
         for (int i = 0; i < children.Count; i++)
@@ -53,8 +53,8 @@ public sealed class Canvas : Component
             var child = children[i];
             var rect = child.GetComponent<UiRect>();
             if (rect is null) continue;
-            if (force || !rect.IsLaidOut) rect.Layout(parentSize, parentPivot);
-            LayoutChildren(child, rect.Size, rect.Pivot, force);
+            rect.Layout(parentSize, parentPivot);
+            LayoutChildren(child, rect.Size, rect.Pivot);
         }
     }
 }

@@ -22,10 +22,14 @@ public sealed class UiRect : Component
     public bool Stretch
     {
         get => stretch;
-        set { stretch = value; IsLaidOut = false; }
+        set
+        {
+            stretch = value;
+            if (IsLaidOut) LayoutInParent();
+        }
     }
 
-    internal bool IsLaidOut { get; private set; }
+    private bool IsLaidOut { get; set; }
 
     /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
     public Vector2 AnchoredPosition
@@ -74,7 +78,9 @@ public sealed class UiRect : Component
 
     private void SetLocal2D(Vector2 p) => Transform.LocalPosition = new Vector3(p.X, p.Y, Transform.LocalPosition.Z);
 
-    protected override void OnCreate()
+    protected override void OnCreate() => LayoutInParent();
+
+    private void LayoutInParent()
     {
         var parent = SceneObject.Parent;
         if (parent?.GetComponent<UiRect>() is { } parentRect) Layout(parentRect.Size, parentRect.Pivot);
