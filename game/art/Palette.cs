@@ -81,6 +81,4 @@ internal static class Palette
 
     /// <summary>The colour with its alpha multiplied.</summary>
     public static Color fade(this Color c, float alpha) => c with { A = c.A * alpha };
-
-    public static Color mix(Color a, Color b, float t) => Color.Lerp(a, b, t);
 }

@@ -101,7 +101,7 @@ internal static class InterfaceArt
         var disc = Shape.circle(Vector2.Zero, 0.78f);
         p.shadow(disc, new Vector2(0.02f, -0.1f), 0.06f, Palette.shadow.fade(0.3f));
         p.fill(disc.moved(new Vector2(0, -0.07f)), dark);
-        p.fill(disc, Paint.linear(new Vector2(0, 0.78f), new Vector2(0, -0.78f), Palette.mix(fill, Palette.white, 0.25f), fill));
+        p.fill(disc, Paint.linear(new Vector2(0, 0.78f), new Vector2(0, -0.78f), Color.Lerp(fill, Palette.white, 0.25f), fill));
         p.stroke(disc.union(disc.moved(new Vector2(0, -0.07f))), 0.035f, dark);
         var gloss = Shape.circle(Vector2.Zero, 0.66f).outline(0.06f).intersect(Shape.circle(new Vector2(-0.5f, 0.5f), 0.5f));
         p.fill(gloss, Palette.white.fade(0.5f));

@@ -27,8 +27,8 @@ internal static class TableArt
     {
         get
         {
-            var average = Palette.mix(Palette.mix(Palette.clothBase, Palette.clothCross, 0.5f), Palette.clothBand, 0.5f);
-            return Palette.mix(average, Palette.clothDeep, EDGE_TINT);
+            var average = Color.Lerp(Color.Lerp(Palette.clothBase, Palette.clothCross, 0.5f), Palette.clothBand, 0.5f);
+            return Color.Lerp(average, Palette.clothDeep, EDGE_TINT);
         }
     }
 
@@ -63,11 +63,11 @@ internal static class TableArt
         float single = vertical * (1 - horizontal) + horizontal * (1 - vertical);
         float both = vertical * horizontal;
         var c = Palette.clothBase;
-        c = Palette.mix(c, Palette.clothBand, single);
-        c = Palette.mix(c, Palette.clothCross, both);
+        c = Color.Lerp(c, Palette.clothBand, single);
+        c = Color.Lerp(c, Palette.clothCross, both);
         float deepen = smooth(Math.Clamp((SEAM_Y + 0.5f - p.Y) / 6f, 0f, 1f)) * 0.35f;
         float vignette = smooth(Math.Clamp((MathF.Abs(p.X) - 3.2f) / 3f, 0f, 1f)) * EDGE_TINT;
-        return Palette.mix(c, Palette.clothDeep, MathF.Max(deepen, vignette));
+        return Color.Lerp(c, Palette.clothDeep, MathF.Max(deepen, vignette));
     });
 
     /// <summary>How much a point lies in a band of the check along one axis, antialiased.</summary>
