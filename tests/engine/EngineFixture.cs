@@ -34,15 +34,3 @@ internal sealed class Probe : Component
     protected override void OnUpdate() => Update?.Invoke();
     protected override void OnPhysicsStep() => Physics?.Invoke();
 }
-
-/// <summary>Captures the platform log for the length of a test.</summary>
-internal sealed class CapturedLog : IDisposable
-{
-    private readonly ILogSink previous = Log.Sink;
-
-    public CapturedLog() => Log.Sink = Memory;
-
-    public MemoryLogSink Memory { get; } = new();
-
-    public void Dispose() => Log.Sink = previous;
-}

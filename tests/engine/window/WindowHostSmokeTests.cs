@@ -7,12 +7,11 @@ public class WindowHostSmokeTests : IDisposable
     private const int Width = 240, Height = 320;
     private static readonly Color Background = new(0.1f, 0.1f, 0.3f);
 
-    private readonly ILogSink previousSink = Log.Sink;
-    private readonly MemoryLogSink log = new();
+    private readonly CapturedLog captured = new();
 
-    public WindowHostSmokeTests() => Log.Sink = log;
+    private MemoryLogSink log => captured.Memory;
 
-    public void Dispose() => Log.Sink = previousSink;
+    public void Dispose() => captured.Dispose();
 
     /// <summary>Captures the screen at the end of a chosen frame and notes what the audio did by then.</summary>
     private sealed class FrameProbe : Component

@@ -10,12 +10,11 @@ namespace Pelliwick.Tests.Game.Scenes;
 internal sealed class PlayedBoard : IDisposable
 {
     private readonly bool previousDebug = App.IsDebugBuild;
-    private readonly ILogSink previousLog = Log.Sink;
+    private readonly CapturedLog log = new();
 
     public PlayedBoard(int seed = 7, SaveV1? stored = null)
     {
         Journal = new AnalyticsJournal();
-        Log.Sink = LogSink;
         App.IsDebugBuild = false;
         GameSaver.instance.data = stored ?? default;
         if (stored is not null) GameSaver.instance.save();
@@ -34,7 +33,7 @@ internal sealed class PlayedBoard : IDisposable
 
     public AnalyticsJournal Journal { get; }
 
-    public MemoryLogSink LogSink { get; } = new();
+    public MemoryLogSink LogSink => log.Memory;
 
     public HeadlessHost Host { get; }
 
@@ -92,7 +91,7 @@ internal sealed class PlayedBoard : IDisposable
     public void Dispose()
     {
         App.IsDebugBuild = previousDebug;
-        Log.Sink = previousLog;
+        log.Dispose();
         GameSaver.instance.data = default;
         Journal.Dispose();
     }

@@ -10,17 +10,16 @@ internal sealed class TranslationsFixture : IDisposable
 {
     public const string INIT_MESSAGE = "You must init the TranslationsManager before selecting the language";
 
-    private readonly ILogSink previousSink = Log.Sink;
+    private readonly CapturedLog log = new();
     private readonly DeviceLanguage previousLanguage = App.Language;
 
     public TranslationsFixture()
     {
         TranslationsManager.instance.reset();
-        Log.Sink = Memory;
         App.Language = DeviceLanguage.Unknown;
     }
 
-    public MemoryLogSink Memory { get; } = new();
+    public MemoryLogSink Memory => log.Memory;
 
     public static TranslationsBundle bundle(DeviceLanguage language, params string[] files) =>
         new(language, files.Select((text, i) => (TextResource?)TextResource.FromString($"{language}-{i}.txt", text)).ToList());
@@ -38,7 +37,7 @@ internal sealed class TranslationsFixture : IDisposable
     public void Dispose()
     {
         TranslationsManager.instance.reset();
-        Log.Sink = previousSink;
+        log.Dispose();
         App.Language = previousLanguage;
     }
 }

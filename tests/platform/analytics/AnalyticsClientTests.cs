@@ -97,24 +97,12 @@ public sealed class AnalyticsClientTests : IDisposable
     [Fact]
     public void A_journal_that_cannot_be_written_is_a_warning_and_the_game_goes_on()
     {
-        using var log = new CapturedAnalyticsLog();
+        using var log = new CapturedLog();
         journal.Analytics.SetCollectionEnabled(true);
         Directory.CreateDirectory(journal.FilePath);
 
         journal.Analytics.LogEvent("click_target");
 
-        Assert.Single(log.Sink.Warnings);
+        Assert.Single(log.Memory.Warnings);
     }
-}
-
-/// <summary>Captures the platform log for the length of a test.</summary>
-internal sealed class CapturedAnalyticsLog : IDisposable
-{
-    private readonly ILogSink previous = Log.Sink;
-
-    public CapturedAnalyticsLog() => Log.Sink = Sink;
-
-    public MemoryLogSink Sink { get; } = new();
-
-    public void Dispose() => Log.Sink = previous;
 }
