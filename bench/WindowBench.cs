@@ -30,31 +30,19 @@ public static class WindowBench
             output.WriteLine($"WindowBench: not measured, the window cannot be opened ({reason})");
             return;
         }
-        string data = Directory.CreateTempSubdirectory("pelliwick-bench-").FullName;
-        var previousLog = Log.Sink;
-        try
+        BenchEnvironment.UseScratchDataFolder("window");
+        double host = 0, bare = 0;
+        int sprites = 0, texts = 0;
+        for (int round = 0; round < Rounds; round++)
         {
-            DataFolder.Override(data);
-            // The game's own warnings (no sound device, no save yet) would drown the figures.
-            Log.Sink = new MemoryLogSink();
-            double host = 0, bare = 0;
-            int sprites = 0, texts = 0;
-            for (int round = 0; round < Rounds; round++)
-            {
-                var (hostRate, drawn) = MeasureHost();
-                host = Math.Max(host, hostRate);
-                bare = Math.Max(bare, MeasureBareLoop(drawn));
-                sprites = drawn.Sprites.Count;
-                texts = drawn.Texts.Count;
-            }
-            output.WriteLine($"WindowBench: window host {host:F0} frames/s, bare raylib loop {bare:F0} frames/s drawing the same {sprites} sprites and {texts} texts, " +
-                $"ratio {host / bare:F2} (target at least 0.90); best of {Rounds} rounds of {RoundSeconds:F0} s each, median frame time, vsync off, no frame cap");
+            var (hostRate, drawn) = MeasureHost();
+            host = Math.Max(host, hostRate);
+            bare = Math.Max(bare, MeasureBareLoop(drawn));
+            sprites = drawn.Sprites.Count;
+            texts = drawn.Texts.Count;
         }
-        finally
-        {
-            Log.Sink = previousLog;
-            Directory.Delete(data, recursive: true);
-        }
+        output.WriteLine($"WindowBench: window host {host:F0} frames/s, bare raylib loop {bare:F0} frames/s drawing the same {sprites} sprites and {texts} texts, " +
+            $"ratio {host / bare:F2} (target at least 0.90); best of {Rounds} rounds of {RoundSeconds:F0} s each, median frame time, vsync off, no frame cap");
     }
 
     private sealed record Drawn(List<DrawItem> Sprites, List<DrawItem> Texts, Color Background);
