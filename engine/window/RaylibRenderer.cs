@@ -45,7 +45,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginScissorMode((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height);
             Raylib.BeginMode2D(new Camera2D(new Vector2(frame.X, frame.Y), Vector2.Zero, 0f, frame.Width / screen.Width));
         }
-        DrawItems(list);
+        DrawItems(list, list.Count);
         if (scaled)
         {
             Raylib.EndMode2D();
@@ -81,7 +81,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             captureTarget = Raylib.LoadRenderTexture(screen.Width, screen.Height);
         }
         Raylib.BeginTextureMode(captureTarget);
-        DrawItems(last);
+        // The scene's picture only: native views lie above it, as on a phone.
+        DrawItems(last, last.SceneCount);
         Raylib.EndTextureMode();
 
         RlImage read = Raylib.LoadImageFromTexture(captureTarget.Texture);
@@ -114,12 +115,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         last = null;
     }
 
-    private void DrawItems(DrawList list)
+    private void DrawItems(DrawList list, int count)
     {
         Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
         // Left on for good: switching back and forth would cut each frame's batch of draws in two.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < count; i++)
         {
             ref var item = ref list[i];
             if (item.Kind == DrawKind.Quad) DrawQuad(item);

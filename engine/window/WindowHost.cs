@@ -75,6 +75,7 @@ public sealed class WindowHost
             while (!ShouldLeave())
             {
                 ReportPointer();
+                ReportKeys();
                 Engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 // After the frame: the game may have changed them in this frame's steps, and the
                 // wait for the next frame happens as the frame is shown.
@@ -95,10 +96,14 @@ public sealed class WindowHost
         return 0;
     }
 
-    private bool ShouldLeave() =>
-        Raylib.WindowShouldClose()
-        || (Scene.BackButtonLeavesApp && Raylib.IsKeyPressed(KeyboardKey.Escape))
-        || Scene.QuitRequested;
+    // Escape is a key like any other: a native dialog may take it, else the engine leaves when the game allows.
+    private bool ShouldLeave() => Raylib.WindowShouldClose() || Scene.QuitRequested;
+
+    private void ReportKeys()
+    {
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            Scene.Keyboard.Report(KeyMap.FromRaylib((KeyboardKey)code));
+    }
 
     private void ReportPointer()
     {

@@ -53,7 +53,13 @@ public sealed class DrawList
 {
     private DrawItem[] items = new DrawItem[256];
 
+    /// <summary>Native views' items come after the scene's, in a layer of their own.</summary>
+    internal const int NativeLayer = 3;
+
     public int Count { get; private set; }
+
+    /// <summary>How many of the items are the scene's own; the native views' follow them and no capture shows them.</summary>
+    public int SceneCount { get; private set; }
 
     public Color Background { get; internal set; } = Color.Black;
 
@@ -66,7 +72,9 @@ public sealed class DrawList
         }
     }
 
-    internal void Clear() => Count = 0;
+    internal void Clear() => Count = SceneCount = 0;
+
+    internal void EndScene() => SceneCount = Count;
 
     internal ref DrawItem Add()
     {
@@ -77,6 +85,9 @@ public sealed class DrawList
 
     // A span sort with a cached comparison allocates nothing; the array overload does, every frame.
     internal void Sort() => items.AsSpan(0, Count).Sort(order);
+
+    /// <summary>Whether the item is a native view's rather than the scene's.</summary>
+    public static bool IsNative(in DrawItem item) => item.Layer == NativeLayer;
 
     public IEnumerable<DrawItem> Items
     {

@@ -19,6 +19,7 @@ internal sealed class SceneDrawer
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], camera, list, null);
         list.Sort();
+        list.EndScene();
     }
 
     private void Visit(SceneObject obj, Camera camera, DrawList list, Canvas? canvas)

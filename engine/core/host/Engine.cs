@@ -2,8 +2,9 @@ namespace Pelliwick.Engine;
 
 /// <summary>
 /// Runs a scene one frame at a time, in a fixed order:
-/// queued main-thread work, first-frame steps, touch dispatch, physics steps, per-frame calls,
-/// animation advance, timed tasks, after-frame calls, audio, drawing, end-of-frame waits.
+/// queued main-thread work, first-frame steps, native views' presses and keys, touch dispatch,
+/// the back key, physics steps, per-frame calls, animation advance, timed tasks, after-frame calls,
+/// audio, drawing (the scene, then the native views), end-of-frame waits.
 /// Both hosts drive it; neither the scene nor the game knows which one.
 /// </summary>
 public sealed class Engine
@@ -38,10 +39,16 @@ public sealed class Engine
         var scene = Scene;
         scene.Clock.BeginFrame(deltaTime);
         scene.Pointer.BeginFrame();
+        scene.Keyboard.BeginFrame();
 
         scene.MainThread.RunPending();
+        var native = scene.NativeViews;
+        native.ApplyPending();
         scene.RunStarts();
-        TouchRouter.Dispatch(scene);
+        native.DispatchKeys(scene.Keyboard);
+        if (!native.DispatchPress(scene.Pointer)) TouchRouter.Dispatch(scene);
+        // The back key that no native view took (a dialog closes first, as on a phone).
+        if (scene.BackButtonLeavesApp && scene.Keyboard.WasPressed(Key.Escape)) scene.RequestQuit();
 
         int steps = physics.StepsFor(deltaTime);
         for (int i = 0; i < steps; i++) scene.RunPhysicsStep();
@@ -55,6 +62,7 @@ public sealed class Engine
 
         scene.Audio.Update();
         drawer.Build(scene, DrawList);
+        native.Draw(DrawList, scene.Screen);
         Renderer.Draw(DrawList, scene.Screen);
 
         scene.Tasks.ResumeEndOfFrame();

@@ -25,7 +25,7 @@ public sealed class SoftwareRenderer : IRenderBackend
         for (int y = 0; y < screen.Height; y++)
             for (int x = 0; x < screen.Width; x++) image.SetPixel(x, y, background);
         foreach (var item in last)
-            if (item.Kind == DrawKind.Quad) Fill(image, item);
+            if (item.Kind == DrawKind.Quad && !DrawList.IsNative(item)) Fill(image, item);
         return image;
     }
 

@@ -37,6 +37,11 @@ public sealed class Scene
 
     public Pointer Pointer { get; } = new();
 
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The platform's views above the scene.</summary>
+    public NativeViewLayer NativeViews { get; } = new();
+
     public MainThreadQueue MainThread { get; } = new();
 
     public IAudioBackend Audio { get; set; } = new SilentAudio();

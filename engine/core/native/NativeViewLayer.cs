@@ -1,0 +1,105 @@
+namespace Pelliwick.Engine;
+
+/// <summary>
+/// The native views shown above the scene, last added on top. Views are added and removed from
+/// any thread; the change takes effect at the start of the next frame, on the main thread.
+/// </summary>
+public sealed class NativeViewLayer
+{
+    private readonly object gate = new();
+    private readonly List<(NativeView View, bool Add)> pending = new();
+    private readonly List<NativeView> shown = new();
+    private NativeCanvas? canvas;
+
+    public void Add(NativeView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        lock (gate) pending.Add((view, true));
+    }
+
+    public void Remove(NativeView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        lock (gate) pending.Add((view, false));
+    }
+
+    /// <summary>The views shown this frame, bottom first. Main thread only.</summary>
+    public IReadOnlyList<NativeView> Shown => shown;
+
+    /// <summary>Whether a modal view is shown, so nothing under it answers.</summary>
+    public bool HasModal
+    {
+        get
+        {
+            for (int i = 0; i < shown.Count; i++)
+                if (shown[i].IsModal) return true;
+            return false;
+        }
+    }
+
+    internal void ApplyPending()
+    {
+        lock (gate)
+        {
+            if (pending.Count == 0) return;
+            foreach (var (view, add) in pending)
+            {
+                shown.Remove(view);
+                if (add) shown.Add(view);
+            }
+            pending.Clear();
+        }
+    }
+
+    /// <summary>Offers the frame's press to the views, top first; true when the scene must not get it.</summary>
+    internal bool DispatchPress(Pointer pointer)
+    {
+        if (!pointer.PressedThisFrame) return false;
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var view = shown[i];
+            if (Taken(view.OnPress, pointer.Position) || view.IsModal) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Offers each of the frame's keys to the views, top first; a key taken, or stopped by a modal view, is removed.</summary>
+    internal void DispatchKeys(Keyboard keyboard)
+    {
+        if (shown.Count == 0) return;
+        var keys = keyboard.PressedThisFrame;
+        for (int k = 0; k < keys.Count;)
+        {
+            if (TakenByView(keys[k])) keyboard.Take(k);
+            else k++;
+        }
+    }
+
+    private bool TakenByView(Key key)
+    {
+        for (int i = shown.Count - 1; i >= 0; i--)
+        {
+            var view = shown[i];
+            if (Taken(view.OnKey, key) || view.IsModal) return true;
+        }
+        return false;
+    }
+
+    internal void Draw(DrawList list, Screen screen)
+    {
+        if (shown.Count == 0) return;
+        if (canvas is null || canvas.List != list || canvas.Screen != screen) canvas = new NativeCanvas(list, screen);
+        for (int i = 0; i < shown.Count; i++) EngineCalls.Guard(shown[i].Draw, canvas);
+    }
+
+    // A view that fails is logged and counts as having taken nothing.
+    private static bool Taken<T>(Func<T, bool> handler, T argument)
+    {
+        try { return handler(argument); }
+        catch (Exception e)
+        {
+            Log.Failure(e);
+            return false;
+        }
+    }
+}
