@@ -1,4 +1,5 @@
 using Pelliwick.Engine.Window;
+using Pelliwick.Platform;
 
 // The command line's own answers (usage, a settings file it cannot read) go to the terminal that
 // started the game, before there is a log to write to.
@@ -7,7 +8,9 @@ using Pelliwick.Engine.Window;
 /// <summary>Starts the game: options, platform services, the scene, the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);
+
+    private static int run(string[] args)
     {
         Options options;
         try

@@ -12,6 +12,7 @@ public class BaseGameSaver<T> where T : struct, ISaveData
 {
     private readonly ISaveMethod saveMethod;
     private readonly T referenceData;
+    private bool isSaveFailing;
 
     /// <summary>True once a <see cref="load"/> has succeeded; a later failed load keeps it.</summary>
     public bool wasLoadedFromFileOnce { get; private set; }
@@ -46,16 +47,22 @@ public class BaseGameSaver<T> where T : struct, ISaveData
         }
     }
 
-    /// <summary>Writes a copy of <see cref="data"/>. A failure is logged and goes no further. Never raises.</summary>
+    /// <summary>
+    /// Writes a copy of <see cref="data"/>. A failure is logged and goes no further; while saves
+    /// keep failing (a full or read-only disk) only the first is logged. Never raises.
+    /// </summary>
     public void save()
     {
         try
         {
             saveMethod.save(data);
+            if (isSaveFailing) Log.Info("Saving works again");
+            isSaveFailing = false;
         }
         catch (Exception failure)
         {
-            Log.Warning(failure);
+            if (!isSaveFailing) Log.Warning(failure);
+            isSaveFailing = true;
         }
     }
 

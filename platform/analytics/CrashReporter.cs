@@ -8,14 +8,22 @@ namespace Pelliwick.Platform;
 /// <summary>
 /// The crash reporting client. While collection is on, an unhandled failure that ends the process
 /// leaves a report (time, kind, message, trace, app version) as one JSON file in "crashes/" of the
-/// data folder. Collection starts off.
+/// data folder. Collection starts off. The program's own guard (<see cref="RunGuarded"/>) reports
+/// a failure that ends the process whatever the collection, and tells the player where it is.
 /// </summary>
 public sealed class CrashReporter
 {
     public const string FOLDER_NAME = "crashes";
 
+    /// <summary>The process's exit code after a failure nothing handled (EX_SOFTWARE).</summary>
+    public const int CRASH_EXIT_CODE = 70;
+
     private readonly TimeProvider clock;
     private readonly UnhandledExceptionEventHandler handler;
+    private readonly object gate = new();
+    // The guard and the collection handler may both see one failure: it gets one report.
+    private object? reported;
+    private string? reportedPath;
 
     public CrashReporter(TimeProvider? clock = null)
     {
@@ -38,6 +46,41 @@ public sealed class CrashReporter
         else AppDomain.CurrentDomain.UnhandledException -= handler;
     }
 
+    /// <summary>
+    /// Runs the program's main body. A failure that escapes it, or ends the process from another
+    /// thread, leaves its report, and one line on <paramref name="player"/> says where; an escaped
+    /// failure then gives <see cref="CRASH_EXIT_CODE"/> (another thread's ends the process at once).
+    /// </summary>
+    public int RunGuarded(Func<int> main, TextWriter player)
+    {
+        UnhandledExceptionEventHandler fatal = (_, args) => TellPlayer(player, args.ExceptionObject);
+        AppDomain.CurrentDomain.UnhandledException += fatal;
+        try
+        {
+            return main();
+        }
+        catch (Exception failure)
+        {
+            TellPlayer(player, failure);
+            return CRASH_EXIT_CODE;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= fatal;
+        }
+    }
+
+    private void TellPlayer(TextWriter player, object failure)
+    {
+        string? path = WriteReport(failure);
+        string what = failure is Exception e ? $"{e.GetType().Name}: {e.Message}" : failure.ToString() ?? "";
+        what = what.ReplaceLineEndings(" ");
+        player.WriteLine(path is null
+            ? $"The game stopped on an unexpected failure ({what}); its report could not be written."
+            : $"The game stopped on an unexpected failure ({what}); its report is in {path}");
+        player.Flush();
+    }
+
     internal void OnUnhandledException(object? sender, UnhandledExceptionEventArgs args)
     {
         if (!IsCollectionEnabled || !args.IsTerminating) return;
@@ -46,6 +89,19 @@ public sealed class CrashReporter
 
     /// <summary>Writes the report of one failure; returns its path, or null when it could not be written.</summary>
     internal string? WriteReport(object failure)
+    {
+        lock (gate)
+        {
+            if (!ReferenceEquals(failure, reported))
+            {
+                reportedPath = Write(failure);
+                reported = failure;
+            }
+            return reportedPath;
+        }
+    }
+
+    private string? Write(object failure)
     {
         var time = clock.GetUtcNow().UtcDateTime;
         var exception = failure as Exception;

@@ -9,6 +9,12 @@ namespace Pelliwick.Platform;
 /// </summary>
 public static class SaveFiles
 {
+    /// <summary>
+    /// Far above any record (a binary record is at most about 1.3 KB): a longer file is refused
+    /// from its length, so a huge foreign file never reaches memory.
+    /// </summary>
+    public const int MaxFileLength = 1 << 20;
+
     private static ISaveSerializer currentSerializer = new BinarySaveSerializer();
     private static ISaveEncoder currentEncoder = new UnavailableSaveEncoder();
 
@@ -43,7 +49,8 @@ public static class SaveFiles
     /// <summary>
     /// Reads the file <paramref name="identifier"/> of the folder back as a <typeparamref name="T"/>.
     /// A missing file gives <paramref name="defaultValue"/> and a notice in the log; a file that
-    /// cannot be read, decoded or deserialised as a <typeparamref name="T"/> is a failure.
+    /// cannot be read, decoded or deserialised as a <typeparamref name="T"/> is a failure, and so is
+    /// one longer than <see cref="MaxFileLength"/>, found without reading it.
     /// </summary>
     public static T Load<T>(string identifier, T defaultValue, bool encode, string password,
         ISaveSerializer serializer, ISaveEncoder encoder, Encoding textEncoding, SaveFolderKind folder)
@@ -55,10 +62,30 @@ public static class SaveFiles
             Log.Info($"No save \"{identifier}\" in {FolderPath(folder)}; the default is used");
             return defaultValue;
         }
-        byte[] bytes = File.ReadAllBytes(path);
+        byte[] bytes = ReadBounded(path, identifier);
         if (encode) bytes = encoder.Decode(bytes, password);
         return serializer.Deserialize<T>(bytes, textEncoding);
     }
+
+    private static byte[] ReadBounded(string path, string identifier)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        if (stream.CanSeek && stream.Length > MaxFileLength) throw TooLong(identifier, stream.Length);
+        // A file that is no regular file (a device, a pipe) has no length to trust: read it in
+        // bounded steps instead.
+        var bytes = new MemoryStream();
+        var chunk = new byte[4096];
+        int read;
+        while ((read = stream.Read(chunk)) > 0)
+        {
+            if (bytes.Length + read > MaxFileLength) throw TooLong(identifier, bytes.Length + read);
+            bytes.Write(chunk, 0, read);
+        }
+        return bytes.ToArray();
+    }
+
+    private static FormatException TooLong(string identifier, long length) =>
+        new($"The save \"{identifier}\" is {length} bytes or more, longer than any save ({MaxFileLength} bytes); it is not read");
 
     /// <summary>True for an absolute path that the platform can resolve to a full path.</summary>
     public static bool IsFilePath(string? path)

@@ -32,6 +32,7 @@ public sealed class DamagedSaveTests : StatsFolder
     [InlineData(2, 37)]
     [InlineData(3, 38)]
     [InlineData(4, 4096)]
+    [InlineData(5, 4 << 20)]
     public void Random_bytes_and_an_empty_file(int seed, int length)
     {
         var bytes = new byte[length];

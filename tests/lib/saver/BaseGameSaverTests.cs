@@ -101,6 +101,23 @@ public sealed class BaseGameSaverTests : IDisposable
     }
 
     [Fact]
+    public void Saves_that_keep_failing_warn_once_until_one_works_again()
+    {
+        storage.saveFailure = new IOException("No space left on device");
+        for (int i = 0; i < 3; i++) saver.save();
+        Assert.Single(log.Memory.Warnings);
+
+        storage.saveFailure = null;
+        saver.data = new RecordV3(7, 8, 9);
+        saver.save();
+        Assert.Equal(new RecordV3(7, 8, 9), Assert.Single(storage.saved));
+
+        storage.saveFailure = new IOException("No space left on device");
+        saver.save();
+        Assert.Equal(2, log.Memory.Warnings.Count());
+    }
+
+    [Fact]
     public void A_new_saver_holds_zeros_and_needs_a_save_method()
     {
         Assert.Equal(default, saver.data);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pelliwick.Platform;
 
 namespace Pelliwick.Tests.Platform.Analytics;
 
@@ -40,6 +41,28 @@ public sealed class CrashReporterTests : IDisposable
         Assert.Contains(nameof(Thrown), trace);
         Assert.Contains("inner", trace);
         Assert.Equal("1.2.3", root.GetProperty("appVersion").GetString());
+    }
+
+    [Fact]
+    public void A_failure_that_escapes_the_program_leaves_a_report_says_where_in_one_line_and_exits_non_zero()
+    {
+        var player = new StringWriter();
+        Assert.Equal(0, journal.Crashes.RunGuarded(() => 0, player));
+        Assert.False(Directory.Exists(CrashFolder));
+
+        var failure = Thrown();
+        int code = journal.Crashes.RunGuarded(() => throw failure, player);
+        // The collection handler seeing the same failure adds no second report.
+        journal.Crashes.SetCollectionEnabled(true);
+        journal.Crashes.OnUnhandledException(null, new UnhandledExceptionEventArgs(failure, isTerminating: true));
+
+        Assert.Equal(CrashReporter.CRASH_EXIT_CODE, code);
+        string file = Assert.Single(Directory.GetFiles(CrashFolder));
+        using var report = JsonDocument.Parse(File.ReadAllText(file));
+        Assert.Equal("outer", report.RootElement.GetProperty("message").GetString());
+        string line = Assert.Single(player.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith(file, line.TrimEnd());
+        Assert.Contains("InvalidOperationException: outer", line);
     }
 
     [Theory]

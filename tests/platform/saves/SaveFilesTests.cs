@@ -99,6 +99,24 @@ public sealed class SaveFilesTests : IDisposable
         Assert.Throws<FormatException>(() => Load());
     }
 
+    [Fact]
+    public void A_file_far_longer_than_any_save_is_refused_from_its_length()
+    {
+        // Sparse: three gigabytes that take no room and would not even fit one array if read whole.
+        string path = Path.Combine(folder, "slot");
+        using (var file = File.Create(path)) file.SetLength(3L << 30);
+
+        var refusal = Assert.Throws<FormatException>(() => Load());
+        Assert.Contains((3L << 30).ToString(), refusal.Message);
+    }
+
+    [Fact]
+    public void A_device_that_never_ends_is_refused_after_a_bounded_read()
+    {
+        File.CreateSymbolicLink(Path.Combine(folder, "slot"), "/dev/zero");
+        Assert.Throws<FormatException>(() => Load());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("..")]
