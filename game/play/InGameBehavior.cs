@@ -28,7 +28,15 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
 
     private IInGameListener? listener => goInGameListener?.GetComponent<IInGameListener>();
 
-    protected override void OnCreate() => gameTimer = new GameTimer(Scene.Clock);
+    // Made once: a hit or a collapse starts it again without allocating.
+    private ReusableTask showTargetTask = null!;
+    private bool showTargetMoves;
+
+    protected override void OnCreate()
+    {
+        gameTimer = new GameTimer(Scene.Clock);
+        showTargetTask = new ReusableTask(this, showTargetAfterDelay);
+    }
 
     public void resetGame()
     {
@@ -55,7 +63,7 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
         targetBehavior.playAnimationHide();
         soundsBehavior.playDing();
         axisBehavior.increaseSpeed();
-        StartTask(showTargetAfterDelay(0.5f, true));
+        startShowTargetAfterDelay(0.5f, true);
         AnalyticsManager.trackEvent("click_target", []);
     }
 
@@ -75,7 +83,7 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
         var origin = livesBehavior.getLifePosition(lives - 1);
         var destination = targetBehavior.getTargetPosition();
         movingLifeBehavior.moveLifeAnimated(new Vector2(origin.X, origin.Y), new Vector2(destination.X, destination.Y));
-        StartTask(showTargetAfterDelay(0.25f, false));
+        startShowTargetAfterDelay(0.25f, false);
     }
 
     public void onKnifeTouch(KnifeBehavior knife)
@@ -153,12 +161,17 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
         soundsBehavior.playGameOver();
     }
 
-    // Not cancellable, so it checks that a game still runs when it wakes.
-    private IEnumerator<Wait> showTargetAfterDelay(float delay, bool moveToRandomLocation)
+    private void startShowTargetAfterDelay(float delay, bool moveToRandomLocation)
     {
-        yield return Wait.Seconds(delay);
-        if (!isPlaying || isGameOver) yield break;
-        if (moveToRandomLocation) targetBehavior.setRandomLocation();
+        showTargetMoves = moveToRandomLocation;
+        showTargetTask.Start(Wait.Seconds(delay));
+    }
+
+    // Not cancelled at game over, so it checks that a game still runs when it wakes.
+    private void showTargetAfterDelay()
+    {
+        if (!isPlaying || isGameOver) return;
+        if (showTargetMoves) targetBehavior.setRandomLocation();
         targetBehavior.playAnimationShowThenHide(axisBehavior.speedPercentage);
         soundsBehavior.playTargetShow();
     }

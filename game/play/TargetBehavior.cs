@@ -14,7 +14,8 @@ public sealed class TargetBehavior : Component
     public Transform trColliderTarget = null!;
     public bool canTouchTarget;
     public bool isHidden { get; private set; }
-    private TimedTask? showTask;
+    // Made once: every show starts them again without allocating.
+    private ReusableTask? showTask, cutShowTask;
 
     private ITargetListener? listener => goTargetListener?.GetComponent<ITargetListener>();
 
@@ -40,7 +41,7 @@ public sealed class TargetBehavior : Component
         state.Time = 0f;
         state.Speed = 1f;
         anim.Play(state.Name);
-        StartTask(cutAnimationShow());
+        (cutShowTask ??= new ReusableTask(this, cutAnimationShow)).Start(Wait.Seconds(0.65f));
     }
 
     public void playAnimationShowThenHide(float speedPercentage)
@@ -52,7 +53,7 @@ public sealed class TargetBehavior : Component
         state.Time = 0f;
         state.Speed = MIN_SPEED + (MAX_SPEED - MIN_SPEED) * speedPercentage;
         anim.Play(state.Name);
-        showTask = StartTask(collapseWhenAnimationFinished());
+        (showTask ??= new ReusableTask(this, collapseWhenAnimationFinished)).Start(Wait.While(isClipPlaying ??= () => getCurrentAnimState().IsPlaying));
     }
 
     public void playAnimationHide()
@@ -70,8 +71,7 @@ public sealed class TargetBehavior : Component
 
     public void stopAnimationShow()
     {
-        if (showTask is { IsRunning: true }) showTask.Stop();
-        showTask = null;
+        showTask?.Stop();
         var state = getCurrentAnimState();
         anim.Stop(state.Name);
         anim.Rewind(state.Name);
@@ -110,9 +110,8 @@ public sealed class TargetBehavior : Component
     }
 
     // The first target of a game: cut short at full size and left up, touchable, for as long as it takes.
-    private IEnumerator<Wait> cutAnimationShow()
+    private void cutAnimationShow()
     {
-        yield return Wait.Seconds(0.65f);
         anim.Stop(getCurrentAnimState().Name);
         trColliderTarget.LocalScale = Vector3.One;
         canTouchTarget = true;
@@ -121,9 +120,8 @@ public sealed class TargetBehavior : Component
     // Made once rather than at every show.
     private Func<bool>? isClipPlaying;
 
-    private IEnumerator<Wait> collapseWhenAnimationFinished()
+    private void collapseWhenAnimationFinished()
     {
-        yield return Wait.While(isClipPlaying ??= () => getCurrentAnimState().IsPlaying);
         canTouchTarget = false;
         isHidden = true;
         listener?.onTargetCollape(this);

@@ -23,8 +23,14 @@ public sealed class AnalyticsManager : Component
     public static void trackEvent(string? name, string? paramName, string? paramValue)
     {
         if (paramName is null) throw new ArgumentException();
-        trackEvent(name, [new AnalyticsParameter(paramName, paramValue)]);
+        // The client reads the list before it returns, so one list per thread serves every call.
+        var single = oneParameter ??= new AnalyticsParameter[1];
+        single[0] = new AnalyticsParameter(paramName, paramValue);
+        try { trackEvent(name, single); }
+        finally { single[0] = default; }
     }
+
+    [ThreadStatic] private static AnalyticsParameter[]? oneParameter;
 
     public static void setUserProperty(string? name, string? property)
     {

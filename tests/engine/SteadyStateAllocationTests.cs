@@ -102,4 +102,26 @@ public class SteadyStateAllocationTests
         Assert.Equal(0, AllocatedBy(() => host.Step()));
         Assert.True(task.IsRunning);
     }
+
+    [Fact]
+    public void Starting_a_reusable_task_again_and_again_allocates_nothing()
+    {
+        var owner = scene.CreateObject("owner").AddComponent(new Probe());
+        int runs = 0;
+        var show = new ReusableTask(owner, () => runs++);
+        var collapse = new ReusableTask(owner, () => runs++);
+        host.Start();
+        host.Step();
+
+        Assert.Equal(0, AllocatedBy(() =>
+        {
+            // One run ends, one is started over while it waits, as a hit and a show do.
+            show.Start(Wait.NextFrame);
+            collapse.Start(Wait.Seconds(10));
+            host.Step();
+            host.Step();
+        }));
+        Assert.Equal(51, runs);
+        Assert.True(collapse.IsRunning);
+    }
 }

@@ -142,4 +142,42 @@ public class TimedTaskTests
         Assert.Empty(journal);
         Assert.Single(log.Memory.Warnings);
     }
+
+    [Fact]
+    public void A_reusable_task_started_again_drops_the_waiting_run_and_can_restart_itself_from_its_action()
+    {
+        ReusableTask task = null!;
+        int runs = 0;
+        task = new ReusableTask(owner, () =>
+        {
+            journal.Add($"ran at {scene.Clock.Now:0.000}");
+            if (++runs == 1) task.Start(Wait.Seconds(0.25f));
+        });
+
+        task.Start(Wait.Seconds(0.5f));
+        for (int i = 0; i < 15; i++) host.Step(Frame);
+        task.Start(Wait.Seconds(0.5f));
+        for (int i = 0; i < 120; i++) host.Step(Frame);
+
+        // Restarted at 0.25 s, so it first runs at 0.75 s, then once more 0.25 s later, and no more.
+        Assert.Equal(new[] { "ran at 0.750", "ran at 1.000" }, journal);
+        Assert.False(task.IsRunning);
+    }
+
+    [Fact]
+    public void A_reusable_task_stops_with_its_object_and_runs_again_when_started_after()
+    {
+        var task = new ReusableTask(owner, () => journal.Add("ran"));
+        task.Start(Wait.NextFrame);
+        owner.SceneObject.SetActive(false);
+        host.Step(Frame);
+        Assert.False(task.IsRunning);
+        Assert.Empty(journal);
+
+        owner.SceneObject.SetActive(true);
+        task.Start(Wait.NextFrame);
+        host.Step(Frame);
+        host.Step(Frame);
+        Assert.Equal(new[] { "ran" }, journal);
+    }
 }

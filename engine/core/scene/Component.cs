@@ -60,15 +60,28 @@ public abstract class Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         var task = new TimedTask(this, routine);
+        Launch(task);
+        return task;
+    }
+
+    /// <summary>Starts a task made before, stopped or not, over from the top of its routine.</summary>
+    internal void RestartTask(TimedTask task)
+    {
+        task.Stop();
+        task.Rewind();
+        Launch(task);
+    }
+
+    private void Launch(TimedTask task)
+    {
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"A timed task cannot start on {GetType().Name} of the inactive object \"{SceneObject.Name}\"");
             task.MarkStopped();
-            return task;
+            return;
         }
         (tasks ??= new List<TimedTask>()).Add(task);
         Scene.Tasks.Start(task);
-        return task;
     }
 
     public void StopTask(TimedTask? task) => task?.Stop();

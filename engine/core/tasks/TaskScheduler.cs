@@ -10,16 +10,24 @@ internal sealed class TaskScheduler
 
     private readonly GameClock clock;
     private readonly List<TimedTask> tasks = new();
-    private static readonly Predicate<TimedTask> isStopped = t => !t.IsRunning;
+
+    // Counts the passes over the list. A task started during a pass is not resumed in it: a new
+    // one sits past the end of that pass, and a restarted one, still listed, is told apart by this.
+    private long pass;
 
     public TaskScheduler(GameClock clock) => this.clock = clock;
 
     public int Count => tasks.Count;
 
+    /// <summary>Runs a new or restarted task up to its first wait; a restarted task still listed keeps its place.</summary>
     public void Start(TimedTask task)
     {
-        tasks.Add(task);
-        task.Step(clock);
+        if (!task.IsListed)
+        {
+            tasks.Add(task);
+            task.IsListed = true;
+        }
+        task.Step(clock, pass);
     }
 
     public void ResumeFrame() => Resume(endOfFrame: false);
@@ -28,16 +36,28 @@ internal sealed class TaskScheduler
 
     private void Resume(bool endOfFrame)
     {
+        pass++;
         int count = tasks.Count;
         bool anyStopped = false;
         for (int i = 0; i < count; i++)
         {
             var task = tasks[i];
-            if (!task.IsRunning) { anyStopped = true; continue; }
-            if (IsReady(task, endOfFrame)) task.Step(clock);
+            if (task.IsRunning && task.YieldPass != pass && IsReady(task, endOfFrame)) task.Step(clock, pass);
             if (!task.IsRunning) anyStopped = true;
         }
-        if (anyStopped) tasks.RemoveAll(isStopped);
+        if (anyStopped) RemoveStopped();
+    }
+
+    private void RemoveStopped()
+    {
+        int kept = 0;
+        for (int i = 0; i < tasks.Count; i++)
+        {
+            var task = tasks[i];
+            if (task.IsRunning) tasks[kept++] = task;
+            else task.IsListed = false;
+        }
+        tasks.RemoveRange(kept, tasks.Count - kept);
     }
 
     private bool IsReady(TimedTask task, bool endOfFrame)

@@ -106,4 +106,37 @@ public sealed class WholeGameTests : IDisposable
             $"event game_over [life_count=0, score=1, time_sec={seconds}]",
         }, Reports());
     }
+
+    [Fact]
+    public void Hits_shows_collapses_and_a_reset_allocate_nothing_until_the_game_ends()
+    {
+        // A first game takes every path once: first hit, shows, collapses, the flying life, the end.
+        board.HitTarget();
+        Assert.True(board.StepUntil(() => board.InGame.isGameOver, 20f));
+        board.Host.Run(3f);
+        // The headless host's recording device keeps every play; a sound device keeps nothing.
+        board.Scene.Audio = new SilentAudio();
+
+        long most = 0;
+        int hits = 0, frames = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        board.InGame.resetGame();
+        while (!board.InGame.isGameOver && frames++ < 3000)
+        {
+            // Three hits, then the targets run out one after another.
+            if (hits < 3 && board.Target.canTouchTarget && board.Target.trColliderTarget.LocalScale.X > 0.5f && board.KnifeToTargetDegrees() > 60f)
+            {
+                board.Host.PressWorld(board.Target.getTargetPosition());
+                hits++;
+            }
+            else board.Host.Step();
+            long after = GC.GetAllocatedBytesForCurrentThread();
+            if (!board.InGame.isGameOver) most = Math.Max(most, after - before);
+            before = after;
+        }
+
+        Assert.True(board.InGame.isGameOver);
+        Assert.Equal(3, board.Score.getScore());
+        Assert.Equal(0, most);
+    }
 }
