@@ -40,6 +40,11 @@ public static class Program
             return 1;
         }
         GameSettings.Current = settings;
+        if (ShippedContent.findUnreadable(settings, App.Resources) is { } unreadable)
+        {
+            Console.Error.WriteLine(unreadable);
+            return ShippedContent.EXIT_CODE;
+        }
 
         if (options.dataDir is { } dir) DataFolder.Override(Path.GetFullPath(dir));
         using var log = new FileLogSink(DataFolder.Path);
@@ -53,6 +58,11 @@ public static class Program
         var scene = new Scene(random: new GameRandom(options.seed));
         var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
         GameScene.build(scene, settings, GameArt.create(), GameSounds.create());
+        if (ShippedContent.load(scene) is { } broken)
+        {
+            Console.Error.WriteLine(broken);
+            return ShippedContent.EXIT_CODE;
+        }
         return host.Run();
     }
 }

@@ -12,12 +12,14 @@ internal sealed class PlayedBoard : IDisposable
     private readonly bool previousDebug = App.IsDebugBuild;
     private readonly CapturedLog log = new();
 
-    public PlayedBoard(int seed = 7, SaveV1? stored = null)
+    /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
+    public PlayedBoard(int seed = 7, SaveV1? stored = null, byte[]? storedFile = null)
     {
         Journal = new AnalyticsJournal();
         App.IsDebugBuild = false;
         GameSaver.instance.data = stored ?? default;
         if (stored is not null) GameSaver.instance.save();
+        if (storedFile is not null) File.WriteAllBytes(Path.Combine(Journal.Folder, GameSaver.FILE_NAME), storedFile);
 
         var scene = new Scene(random: new GameRandom(seed));
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());

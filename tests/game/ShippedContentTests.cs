@@ -1,0 +1,62 @@
+using Pelliwick.Tests.Lib.Tr;
+using Zorvatek.Tr;
+
+namespace Pelliwick.Tests.Game;
+
+/// <summary>A broken install stops the start with one line that names what is wrong.</summary>
+public sealed class ShippedContentTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("pelliwick-content-").FullName;
+    private readonly TextResources previousResources = App.Resources;
+    private readonly TranslationsFixture translations = new();
+
+    public void Dispose()
+    {
+        translations.Dispose();
+        App.Resources = previousResources;
+        Directory.Delete(root, recursive: true);
+    }
+
+    private GameSettings Settings(string englishFile) => new()
+    {
+        saveSalt = "abcdefghij",
+        translations = new() { ["English"] = ["en/good.txt", englishFile] },
+    };
+
+    private void Ship(string name, string text)
+    {
+        string file = Path.Combine(root, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    [Theory]
+    [InlineData("en/missing.txt")]
+    [InlineData("en/folder.txt")]
+    [InlineData("../outside.txt")]
+    public void A_missing_or_unreadable_translation_file_is_named(string name)
+    {
+        Ship("en/good.txt", "k\tv");
+        Directory.CreateDirectory(Path.Combine(root, "en", "folder.txt"));
+
+        string? problem = ShippedContent.findUnreadable(Settings(name), new TextResources(root));
+
+        Assert.NotNull(problem);
+        Assert.StartsWith($"Cannot read the shipped file {Path.Combine(root, name)}: ", problem);
+        Assert.DoesNotContain('\n', problem);
+        Assert.Null(ShippedContent.findUnreadable(Settings("en/good.txt"), new TextResources(root)));
+    }
+
+    [Fact]
+    public void A_broken_translation_file_stops_the_start_with_the_loader_message()
+    {
+        Ship("en/good.txt", "k\tv");
+        Ship("en/broken.txt", "k\tw");
+        App.Resources = new TextResources(root);
+        var scene = new Scene();
+        TranslationObjects.build(new SceneContext(scene, Settings("en/broken.txt"), GameArt.create(), GameSounds.create()));
+
+        Assert.Equal("The game cannot start: InvalidOperationException: The key kis duplicated for English", ShippedContent.load(scene));
+        Assert.True(scene.IsLoaded);
+    }
+}
