@@ -10,6 +10,7 @@ public static class GameScene
         var ctx = new SceneContext(scene, settings, art, sounds);
         StatsObjects.build(ctx);
         TranslationObjects.build(ctx);
+        NativeObjects.build(ctx);
         BoardObjects.build(ctx);
         PlayObjects.build(ctx);
         return ctx;

@@ -22,6 +22,10 @@ public sealed class GameSettings
     [JsonPropertyName("fallbackLanguage")]
     public string fallbackLanguage { get; init; } = "English";
 
+    /// <summary>The package the native plugin's classes are installed under; the native caller's package.</summary>
+    [JsonPropertyName("nativePluginPackage")]
+    public string nativePluginPackage { get; init; } = "";
+
     /// <summary>The settings in use: those the program loaded, else the shipped file.</summary>
     public static GameSettings Current
     {
@@ -60,6 +64,15 @@ public sealed class GameSettings
         foreach (var name in translations.Keys.Append(fallbackLanguage))
             if (!DeviceLanguages.TryParse(name, out _))
                 throw new SettingsException(file, $"\"{name}\" is not a device language");
+        if (!isPackageName(nativePluginPackage))
+            throw new SettingsException(file, "\"nativePluginPackage\" must be a package name such as com.example.plugin");
+    }
+
+    // Dotted segments of letters, digits and underscores, each starting with a letter, at least two.
+    private static bool isPackageName(string name)
+    {
+        var segments = name.Split('.');
+        return segments.Length >= 2 && segments.All(s => s.Length > 0 && char.IsAsciiLetter(s[0]) && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
     }
 }
 

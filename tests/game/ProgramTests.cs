@@ -32,6 +32,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("""{ "saveSalt": "SHORT" }""", "saveSalt")]
     [InlineData("""{ "saveSalt": "abcdefghij", "fallbackLanguage": "Elvish" }""", "Elvish")]
     [InlineData("""{ "saveSalt": "abcdefghij", "extra": 1 }""", "extra")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "nativePluginPackage": "plugin" }""", "nativePluginPackage")]
     public void A_bad_settings_file_names_itself_and_the_problem(string content, string mentioned)
     {
         string file = Path.Combine(folder, "settings.json");

@@ -1,0 +1,121 @@
+using System.Globalization;
+using Pelliwick.Engine;
+
+namespace Zorvatek.Native;
+
+/// <summary>
+/// Native dialogs with their callbacks, and sharing of a text or of a screenshot of the screen.
+/// Only one popup's callbacks are held: a popup shown before the last one was answered hands its
+/// answer to the newer callbacks. The native side answers by the message "onPopupButtonClick" to
+/// this component's object, with the decimal index of the button chosen, negative for cancel.
+/// </summary>
+public sealed class NativePopupManager : Component
+{
+    public const string BUTTON_CLICK_MESSAGE = "onPopupButtonClick";
+
+    private static NativePopupManager? currentInstance;
+
+    public SceneObject? goNativePopupManagerListener { private get; init; }
+
+    public Action? cancelAction { get; private set; }
+
+    public IReadOnlyList<Action?>? actions { get; private set; }
+
+    private readonly string sharedScreenshotName = "shared-image.png";
+
+    public static NativePopupManager instance =>
+        currentInstance is { IsDestroyed: false } live ? live
+            : throw new InvalidOperationException("The NativePopupManager is not init or has been destroyed");
+
+    public INativePopupManagerListener? listener => goNativePopupManagerListener?.GetComponent<INativePopupManagerListener>();
+
+    private string sharedScreenshotPath => DataFolder.Path + "/" + sharedScreenshotName;
+
+    protected override void OnCreate()
+    {
+        SceneObject.KeepAcrossSceneChanges();
+        SceneObject.OnMessage(BUTTON_CLICK_MESSAGE, onPopupButtonClick);
+        currentInstance = this;
+    }
+
+    protected override void OnDestroy() => currentInstance = null;
+
+    public void show(string? title, string? message, string? cancelMessage, Action? cancelAction) =>
+        show(title, message, cancelMessage, cancelAction, (string?[]?)null, null);
+
+    public void show(string? title, string? message, string? cancelMessage, Action? cancelAction, string? buttonMessage, Action? action) =>
+        show(title, message, cancelMessage, cancelAction, [buttonMessage], [action]);
+
+    public void show(string? title, string? message, string? cancelMessage, Action? cancelAction, string?[]? buttonsMessage, Action?[]? actions)
+    {
+        int buttons = buttonsMessage?.Length ?? 0;
+        if (buttons != (actions?.Length ?? 0)) throw new ArgumentException();
+        if (cancelMessage is null && listener is { } defaults) cancelMessage = defaults.getDefaultCancelMessage(this);
+
+        this.cancelAction = cancelAction;
+        this.actions = actions;
+        listener?.onPopupShown(this);
+
+        var native = NativeCallsManager.instance;
+        if (actions is { Length: > 1 })
+            native.showActionSheetDialog(SceneObject.Name, title, message, cancelMessage, buttonsMessage);
+        else
+            native.showAlertDialog(SceneObject.Name, title, message, cancelMessage, buttons == 1 ? buttonsMessage![0] : null);
+    }
+
+    /// <summary>The native answer to the open popup: a button's index, or a negative number for cancel.</summary>
+    public void onPopupButtonClick(string buttonId)
+    {
+        if (!int.TryParse(buttonId, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int index))
+            throw new FormatException($"The popup answer \"{buttonId}\" is not a button index");
+
+        Action? chosen;
+        if (index < 0) chosen = cancelAction;
+        else if (actions is null) chosen = null;
+        else if (index >= actions.Count)
+            throw new ArgumentOutOfRangeException(nameof(buttonId), index, $"The popup has {actions.Count} buttons");
+        else chosen = actions[index];
+
+        cancelAction = null;
+        actions = null;
+        chosen?.Invoke();
+    }
+
+    public void shareText(string? chooserTitle, string? subject, string? message, string? gameUrl)
+    {
+        listener?.onPopupShown(this);
+        // Whatever an earlier screenshot left at the path (or nothing) goes with the text.
+        NativeCallsManager.instance.share(chooserTitle, subject, message, gameUrl, sharedScreenshotPath);
+    }
+
+    /// <summary>
+    /// Captures the screen at the end of this frame, writes it as "shared-image.png" in the data
+    /// folder, runs <paramref name="completion"/>, then opens the share sheet. Nothing is shared when
+    /// this object is disabled before the end of the frame or the picture cannot be written.
+    /// </summary>
+    public void shareScreenshot(string? chooserTitle, string? subject, string? message, string? gameUrl, Action? completion)
+    {
+        try
+        {
+            if (File.Exists(sharedScreenshotPath)) File.Delete(sharedScreenshotPath);
+        }
+        catch (Exception e)
+        {
+            Log.Warning(e);
+        }
+        StartTask(captureScreenshot(() =>
+        {
+            listener?.onPopupShown(this);
+            completion?.Invoke();
+            NativeCallsManager.instance.share(chooserTitle, subject, message, gameUrl, sharedScreenshotPath);
+        }));
+    }
+
+    private IEnumerator<Wait> captureScreenshot(Action continuation)
+    {
+        yield return Wait.EndOfFrame;
+        var screen = Scene.CaptureScreen();
+        File.WriteAllBytes(sharedScreenshotPath, Png.Encode(screen));
+        continuation();
+    }
+}
