@@ -31,6 +31,7 @@ public sealed class AnalyticsClient : IDisposable
     private readonly TimeProvider clock;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
+    private bool isJournalFailing;
     private FileStream? journal;
 
     public AnalyticsClient(TimeProvider? clock = null)
@@ -116,10 +117,13 @@ public sealed class AnalyticsClient : IDisposable
             // Unbuffered: each line reaches the file in one write, at once.
             journal ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             journal.Write(line);
+            isJournalFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(e);
+            // A full or read-only disk fails every line: one warning, until a line is written again.
+            if (!isJournalFailing) Log.Warning(e);
+            isJournalFailing = true;
             Close();
         }
     }
