@@ -3,11 +3,20 @@ public sealed class Options
 {
     public const string USAGE = """
         Usage: Pelliwick [options]
-          --window WxH      window size in pixels (default 540x960)
+          --window WxH      window size in pixels (default 540x960), fitted to the screen
           --data-dir DIR    folder for the save file, preferences and logs
-          --language NAME   language by printable name, e.g. French
+          --language NAME   language of the texts, by name (see below)
           --seed N          seed of the random generator, for repeatable games
           --help            show this text
+        Keys: M mutes and unmutes the sound; Escape leaves.
+        """;
+
+    /// <summary>The usage text with the names of the languages the game is translated into.</summary>
+    public static string usage(IEnumerable<string> languages, string fallbackLanguage) =>
+        USAGE + $"""
+
+        Languages: {string.Join(", ", languages)}
+          (another language's name, e.g. Japanese, is accepted and shows the {fallbackLanguage} texts)
         """;
 
     public int width { get; private set; } = 540;
@@ -39,10 +48,13 @@ public sealed class Options
                     options.height = h;
                     break;
                 case "--data-dir":
-                    options.dataDir = value(args, ref i, arg);
+                    string dir = value(args, ref i, arg);
+                    options.dataDir = dir.Trim().Length > 0 && !dir.Contains('\0') ? dir : throw new ArgumentException($"--data-dir takes a folder, not \"{dir}\"");
                     break;
                 case "--language":
-                    options.language = value(args, ref i, arg);
+                    string name = value(args, ref i, arg);
+                    options.language = DeviceLanguages.TryParse(name, out _) ? name
+                        : throw new ArgumentException($"--language: \"{name}\" is not a language name; --help lists the game's languages");
                     break;
                 case "--seed":
                     string seed = value(args, ref i, arg);

@@ -1,13 +1,16 @@
 using Pelliwick.Engine.Window;
 using Pelliwick.Platform;
 
-// The command line's own answers (usage, a settings file it cannot read) go to the terminal that
-// started the game, before there is a log to write to.
+// The command line's own answers (usage, a settings file or data folder it cannot use) go to the
+// terminal that started the game, before there is a log to write to.
 #pragma warning disable RS0030
 
-/// <summary>Starts the game: options, platform services, the scene, the window.</summary>
+/// <summary>Starts the game: options, settings, the data folder and its log, the scene, the window.</summary>
 public static class Program
 {
+    /// <summary>Exit codes: 0 the game ran and was left, 1 it could not start or run, 2 a bad command line.</summary>
+    public const int EXIT_OK = 0, EXIT_FAILURE = 1, EXIT_USAGE = 2;
+
     public static int Main(string[] args) => CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);
 
     private static int run(string[] args)
@@ -21,12 +24,7 @@ public static class Program
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Options.USAGE);
-            return 2;
-        }
-        if (options.help)
-        {
-            Console.WriteLine(Options.USAGE);
-            return 0;
+            return EXIT_USAGE;
         }
 
         GameSettings settings;
@@ -37,7 +35,12 @@ public static class Program
         catch (SettingsException e)
         {
             Console.Error.WriteLine($"Cannot read the settings file {e.File}: {e.Problem}");
-            return 1;
+            return EXIT_FAILURE;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(Options.usage(settings.translations.Keys, settings.fallbackLanguage));
+            return EXIT_OK;
         }
         GameSettings.Current = settings;
         if (ShippedContent.findUnreadable(settings, App.Resources) is { } unreadable)
@@ -46,23 +49,41 @@ public static class Program
             return ShippedContent.EXIT_CODE;
         }
 
-        if (options.dataDir is { } dir) DataFolder.Override(Path.GetFullPath(dir));
-        using var log = new FileLogSink(DataFolder.Path);
-        Log.Sink = log;
-        if (options.language is { } name)
+        if (openDataFolder(options) is not { } log) return EXIT_FAILURE;
+        using (log)
         {
-            if (DeviceLanguages.TryParse(name, out var language)) App.Language = language;
-            else Log.Warning($"--language: \"{name}\" is not a language name; the device language stays");
-        }
+            Log.Sink = log;
+            if (options.language is { } name && DeviceLanguages.TryParse(name, out var language)) App.Language = language;
 
-        var scene = new Scene(random: new GameRandom(options.seed));
-        var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
-        GameScene.build(scene, settings, GameArt.create(), GameSounds.create());
-        if (ShippedContent.load(scene) is { } broken)
-        {
-            Console.Error.WriteLine(broken);
-            return ShippedContent.EXIT_CODE;
+            var scene = new Scene(random: new GameRandom(options.seed));
+            var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
+            GameScene.build(scene, settings, GameArt.create(), GameSounds.create());
+            if (ShippedContent.load(scene) is { } broken)
+            {
+                Console.Error.WriteLine(broken);
+                return ShippedContent.EXIT_CODE;
+            }
+            return host.Run();
         }
-        return host.Run();
+    }
+
+    /// <summary>Prepares the data folder and opens its log; null, once the player is told why, when it cannot serve.</summary>
+    public static FileLogSink? openDataFolder(Options options)
+    {
+        if (options.dataDir is { } dir) DataFolder.Override(Path.GetFullPath(dir));
+        string? problem = DataFolder.Prepare(out string folder);
+        if (problem is null)
+        {
+            try
+            {
+                return new FileLogSink(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"cannot write player.log: {e.Message}";
+            }
+        }
+        Console.Error.WriteLine($"Cannot use the data folder {folder}: {problem}");
+        return null;
     }
 }

@@ -80,6 +80,55 @@ public class InputAndCameraTests
         Assert.Equal(4, presses.Count);
     }
 
+    private sealed class TopStrip(List<string> presses) : NativeView
+    {
+        public override void Draw(NativeCanvas canvas) { }
+
+        public override bool OnPress(Vector2 point)
+        {
+            if (point.Y > 100) return false;
+            presses.Add("strip");
+            return true;
+        }
+    }
+
+    [Fact]
+    public void Every_press_counts_even_one_released_before_the_frame_each_where_it_landed()
+    {
+        var seen = new List<Vector2>();
+        Zone("left", new Vector3(-3, 0, 0), 0).OnPress = () => { presses.Add("left"); seen.Add(scene.Pointer.Position); };
+        Zone("right", new Vector3(3, 0, 0), 0).OnPress = () => { presses.Add("right"); seen.Add(scene.Pointer.Position); };
+        scene.NativeViews.Add(new TopStrip(presses));
+        host.Start();
+        var left = host.ToScreen(new Vector3(-3, 0, 0));
+        var right = host.ToScreen(new Vector3(3, 0, 0));
+        var pointer = scene.Pointer;
+
+        // Three quick clicks between two frames, the pointer gone elsewhere before the frame runs.
+        pointer.Press(left);
+        pointer.Release(left);
+        pointer.Press(new Vector2(270, 50));
+        pointer.Release(new Vector2(270, 50));
+        pointer.Press(right);
+        pointer.Release(right);
+        pointer.Move(new Vector2(5, 900));
+        host.Step();
+        Assert.Equal(new[] { "left", "strip", "right" }, presses);
+        Assert.Equal(new[] { left, right }, seen);
+        Assert.Equal(new Vector2(5, 900), pointer.Position);
+        Assert.False(pointer.PressedThisFrame);
+
+        host.Step();
+        Assert.Equal(3, presses.Count);
+
+        // A press made while the game was away is forgotten, not played on return.
+        pointer.Press(left);
+        pointer.Release(left);
+        pointer.DropQueued();
+        host.Step();
+        Assert.Equal(3, presses.Count);
+    }
+
     [Fact]
     public void UI_touch_zones_take_presses_before_world_zones_the_last_drawn_wins_and_a_shrunk_one_takes_none()
     {

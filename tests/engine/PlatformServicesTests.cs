@@ -82,8 +82,8 @@ public sealed class PlatformServicesTests : IDisposable
     [Fact]
     public void The_log_file_keeps_the_previous_run()
     {
-        using (var first = new FileLogSink(folder)) first.Write(new LogEntry(LogLevel.Warning, "Warning", "first run", null));
-        using (var second = new FileLogSink(folder)) second.Write(new LogEntry(LogLevel.Warning, "Warning", "second run", null));
+        using (var first = new FileLogSink(folder)) first.Write(new LogEntry(LogLevel.Warning, null, "first run", null));
+        using (var second = new FileLogSink(folder)) second.Write(new LogEntry(LogLevel.Warning, null, "second run", null));
         Assert.Contains("first run", File.ReadAllText(Path.Combine(folder, "player-prev.log")));
         Assert.Contains("second run", File.ReadAllText(Path.Combine(folder, "player.log")));
     }
@@ -93,8 +93,81 @@ public sealed class PlatformServicesTests : IDisposable
     {
         var sink = new FileLogSink(folder);
         sink.Dispose();
-        sink.Write(new LogEntry(LogLevel.Info, "Info", "late", null));
+        sink.Write(new LogEntry(LogLevel.Info, null, "late", null));
         Assert.DoesNotContain("late", File.ReadAllText(Path.Combine(folder, "player.log")));
+    }
+
+    private static Exception Thrown(Exception failure)
+    {
+        try { throw failure; }
+        catch (Exception caught) { return caught; }
+    }
+
+    [Fact]
+    public void Log_lines_name_their_level_once_and_only_failures_carry_a_trace_into_the_file_alone()
+    {
+        var terminal = new StringWriter();
+        var previous = Log.Sink;
+        using (var sink = new FileLogSink(folder, terminal))
+        {
+            Log.Sink = sink;
+            try
+            {
+                Log.Info("No save yet");
+                Log.Warning("No audio device");
+                Log.Warning(Thrown(new FileNotFoundException("Could not find file 'save'")));
+                Log.Warning(Thrown(new Exception("No loaded data")));
+                Log.Failure(Thrown(new InvalidOperationException("Broken step")));
+            }
+            finally { Log.Sink = previous; }
+        }
+        string[] file = File.ReadAllLines(Path.Combine(folder, "player.log"));
+        Assert.Equal(new[] { "Info: No save yet", "Warning: No audio device", "Warning: FileNotFoundException: Could not find file 'save'",
+            "Warning: No loaded data", "Error: InvalidOperationException: Broken step" }, file.Where(l => !l.StartsWith("   at ")).Select(l => l[25..]));
+        Assert.StartsWith("   at ", file[5]);
+        Assert.Equal(new[] { "Warning: No audio device", "Warning: FileNotFoundException: Could not find file 'save'", "Warning: No loaded data",
+            "Error: InvalidOperationException: Broken step" }, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private sealed class ManualTime : TimeProvider
+    {
+        public DateTimeOffset Now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Fact]
+    public void A_log_entry_repeated_at_once_is_folded_into_a_count_told_when_another_comes_every_half_minute_and_at_the_end()
+    {
+        var time = new ManualTime();
+        var terminal = new StringWriter();
+        var banner = new LogEntry(LogLevel.Warning, null, "The banner couldn't be shown : no art", null);
+        using (var sink = new FileLogSink(folder, terminal, time))
+        {
+            for (int frame = 0; frame < 200; frame++)
+            {
+                sink.Write(banner);
+                time.Now += TimeSpan.FromMilliseconds(20);
+            }
+            sink.Write(new LogEntry(LogLevel.Info, null, "Game over", null));
+            sink.Write(banner);
+            for (int frame = 0; frame < 2000; frame++)
+            {
+                sink.Write(banner);
+                time.Now += TimeSpan.FromMilliseconds(20);
+            }
+        }
+        var lines = File.ReadAllLines(Path.Combine(folder, "player.log")).Select(l => l[25..]).ToArray();
+        Assert.Equal(new[]
+        {
+            "Warning: The banner couldn't be shown : no art",
+            "Warning: (the last message repeated 199 more times)",
+            "Info: Game over",
+            "Warning: The banner couldn't be shown : no art",
+            "Warning: (the last message repeated 1501 more times)",
+            "Warning: (the last message repeated 499 more times)",
+        }, lines);
+        Assert.Equal(5, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]

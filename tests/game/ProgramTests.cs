@@ -23,8 +23,47 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window", "50x50")]
     [InlineData("--seed", "many")]
     [InlineData("--data-dir", "--seed")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--language", "Elvish")]
     public void Bad_options_are_refused_with_a_reason(params string[] args) =>
         Assert.False(string.IsNullOrWhiteSpace(Assert.Throws<ArgumentException>(() => Options.parse(args)).Message));
+
+    private (int Code, string Out, string Error) Run(params string[] args)
+    {
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(errors);
+        try { return (Program.Main(args.Select(a => a.Replace("{folder}", folder)).ToArray()), output.ToString(), errors.ToString()); }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+        }
+    }
+
+    [Theory]
+    [InlineData("{folder}/file", "{folder}/file: it is a file, not a folder")]
+    [InlineData("{folder}/file/save", "{folder}/file/save: {folder}/file is a file, not a folder")]
+    public void A_data_folder_that_cannot_serve_is_one_clear_line_and_exit_code_1(string dir, string said)
+    {
+        File.WriteAllText(Path.Combine(folder, "file"), "");
+        var (code, _, error) = Run("--data-dir", dir);
+        Assert.Equal(1, code);
+        Assert.Equal($"Cannot use the data folder {said.Replace("{folder}", folder)}", error.TrimEnd());
+    }
+
+    [Fact]
+    public void The_usage_lists_the_game_s_languages_and_a_bad_command_line_exits_with_code_2()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("Languages: English, French, German, Spanish, Italian, Portuguese, Dutch, Polish", output);
+
+        (code, _, string error) = Run("--language", "Elvish");
+        Assert.Equal(2, code);
+        Assert.StartsWith("--language: \"Elvish\" is not a language name", error);
+    }
 
     [Theory]
     [InlineData("{ oops", "")]

@@ -46,7 +46,10 @@ public sealed class Engine
         native.ApplyPending();
         scene.RunStarts();
         native.DispatchKeys(scene.Keyboard);
-        if (!native.DispatchPress(scene.Pointer)) TouchRouter.Dispatch(scene);
+        // Each press of the frame in turn, at its own point: native views first, then the scene.
+        var pointer = scene.Pointer;
+        while (pointer.NextPress())
+            if (!native.DispatchPress(pointer)) TouchRouter.Dispatch(scene);
         // The back key that no native view took (a dialog closes first, as on a phone).
         if (scene.BackButtonLeavesApp && scene.Keyboard.WasPressed(Key.Escape)) scene.RequestQuit();
 
