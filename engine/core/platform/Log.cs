@@ -5,8 +5,12 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One entry of the platform log: a message, or a failure with its kind and stack trace.</summary>
 public readonly record struct LogEntry(LogLevel Level, string? Kind, string Message, string? Trace)
 {
-    /// <summary>The entry as one readable line, without the trace: "Warning: IOException: Disk full".</summary>
-    public override string ToString() => Kind is null ? $"{Level}: {Message}" : $"{Level}: {Kind}: {Message}";
+    /// <summary>
+    /// The entry as one readable line, without the trace: "Warning: IOException: Disk full"; a
+    /// general failure's message says it all ("Warning: No loaded data").
+    /// </summary>
+    public override string ToString() =>
+        Kind is null or nameof(Exception) ? $"{Level}: {Message}" : $"{Level}: {Kind}: {Message}";
 
     /// <summary>Same level, kind and message: what the text logs fold into a count.</summary>
     public bool Repeats(in LogEntry other) => Level == other.Level && Kind == other.Kind && Message == other.Message;
@@ -39,9 +43,8 @@ public static class Log
 
     public static void Failure(Exception failure) => sink.Write(Entry(LogLevel.Error, failure));
 
-    // A general failure's message says it all; a named kind adds what went wrong.
     private static LogEntry Entry(LogLevel level, Exception failure) =>
-        new(level, failure.GetType() == typeof(Exception) ? null : failure.GetType().Name, failure.Message, failure.StackTrace);
+        new(level, failure.GetType().Name, failure.Message, failure.StackTrace);
 }
 
 /// <summary>Writes warnings and failures to standard error, one line each, repeats folded.</summary>
