@@ -1,34 +1,28 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pelliwick.Engine.Window;
 
 /// <summary>
-/// Plays audio sources through the sound device. Each source has at most one main voice (a music
-/// stream when it loops, so the loop has no gap) and any number of one-shots; every voice follows
-/// its source's volume and pitch while it sounds. With no device, one warning and silence.
+/// Plays audio sources through the sound device. Each source has at most one main voice and any
+/// number of one-shots; every voice follows its source's volume, pitch and loop while it sounds.
+/// The device pulls one stream whose callback runs the mixer, so a frame only writes what changed
+/// and never waits on the audio library's lock. With no device, one warning and silence.
 /// </summary>
-public sealed class RaylibAudio : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 {
-    // Frames per half of a stream's double buffer: about 90 ms, so a slow frame or two does not
-    // starve a looping stream before the next frame refills it.
-    private const int StreamBufferFrames = 4096;
+    private const int OutputRate = 44100;
 
-    private readonly Dictionary<AudioClip, ClipVoices> clips = new();
-    private readonly List<Voice> voices = new();
-    private readonly Stack<Voice> spare = new();
+    // The device thread reaches the mixer through this: the library's callback carries no state.
+    // One device per process, so one mixer.
+    private static SoundMixer? live;
 
-    private sealed class Voice
-    {
-        public AudioSource Source = null!;
-        public ClipVoices Clip = null!;
-        public bool Main;
-        public bool IsStream;
-        public Sound Alias;
-        public Music Stream;
-        public float VolumeScale;
-        public float Volume;
-        public float Pitch;
-    }
+    private readonly AudioSource?[] sourceOf = new AudioSource?[SoundMixer.MaxVoices];
+    private readonly bool[] isMain = new bool[SoundMixer.MaxVoices];
+    private readonly float[] volumeScale = new float[SoundMixer.MaxVoices];
+    private SoundMixer? mixer;
+    private AudioStream stream;
 
     /// <summary>True once a sound device is open; false before, after closing, and when none could be opened.</summary>
     public bool IsDeviceReady { get; private set; }
@@ -37,163 +31,113 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (IsDeviceReady) return;
         Raylib.InitAudioDevice();
-        IsDeviceReady = Raylib.IsAudioDeviceReady();
-        if (!IsDeviceReady)
+        if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No audio device could be opened; the game runs silent");
             return;
         }
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        mixer = new SoundMixer(OutputRate);
+        live = mixer;
+        stream = Raylib.LoadAudioStream(OutputRate, 32, 1);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        IsDeviceReady = true;
     }
 
     public void Play(AudioSource source, AudioClip clip)
     {
-        if (!IsDeviceReady) return;
+        if (mixer is null) return;
         Stop(source);
-        var voices = VoicesOf(clip);
-        var voice = Rent(source, voices, main: true, volumeScale: 1f);
-        if (source.Loop && voices.TryRentStream(out voice.Stream))
-        {
-            voice.IsStream = true;
-            Apply(voice);
-            Raylib.PlayMusicStream(voice.Stream);
-            Raylib.UpdateMusicStream(voice.Stream);
-        }
-        else if (voices.TryRentAlias(out voice.Alias))
-        {
-            Apply(voice);
-            Raylib.PlaySound(voice.Alias);
-        }
-        else
-        {
-            spare.Push(voice);
-            return;
-        }
-        this.voices.Add(voice);
+        Start(source, clip, main: true, 1f);
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
-        if (!IsDeviceReady) return;
-        var voices = VoicesOf(clip);
-        var voice = Rent(source, voices, main: false, volumeScale);
-        if (!voices.TryRentAlias(out voice.Alias))
-        {
-            spare.Push(voice);
-            return;
-        }
-        Apply(voice);
-        Raylib.PlaySound(voice.Alias);
-        this.voices.Add(voice);
+        if (mixer is null) return;
+        Start(source, clip, main: false, volumeScale);
     }
 
     public void Stop(AudioSource source)
     {
         int i = MainVoiceOf(source);
-        if (i >= 0) Release(i);
+        if (i < 0) return;
+        mixer!.Stop(i);
+        // Stopped is stopped at once for the game; the voice is reused once the mixer has let it go.
+        isMain[i] = false;
     }
 
     public bool IsPlaying(AudioSource source)
     {
         int i = MainVoiceOf(source);
-        return i >= 0 && IsSounding(voices[i]);
+        return i >= 0 && !mixer!.IsDone(i);
     }
 
     public void Update()
     {
-        for (int i = voices.Count - 1; i >= 0; i--)
+        if (mixer is null) return;
+        for (int i = 0; i < sourceOf.Length; i++)
         {
-            var voice = voices[i];
-            if (voice.IsStream)
+            var source = sourceOf[i];
+            if (source is null) continue;
+            if (mixer.IsDone(i))
             {
-                // Turning the loop off lets the stream run to its end and stop there.
-                if (voice.Stream.Looping != voice.Source.Loop) voice.Stream.Looping = voice.Source.Loop;
-                Raylib.UpdateMusicStream(voice.Stream);
+                mixer.Release(i);
+                sourceOf[i] = null;
+                isMain[i] = false;
+                continue;
             }
-            if (!IsSounding(voice))
-            {
-                if (voice.Main && voice.Source.Loop && !voice.IsStream && !voice.Source.IsDestroyed) Raylib.PlaySound(voice.Alias);
-                else
-                {
-                    Release(i);
-                    continue;
-                }
-            }
-            Apply(voice);
+            // Turning the loop off lets a looping voice run to its clip's end and stop there.
+            mixer.Steer(i, isMain[i] && source.Loop, Volume(source, volumeScale[i]), source.Pitch);
         }
     }
 
-    /// <summary>Stops every voice, frees every clip and closes the device.</summary>
+    /// <summary>Stops every voice and closes the device.</summary>
     public void Dispose()
     {
         if (!IsDeviceReady) return;
-        for (int i = voices.Count - 1; i >= 0; i--) Release(i);
-        foreach (var voices in clips.Values) voices.Dispose();
-        clips.Clear();
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
+        live = null;
+        mixer = null;
+        Array.Clear(sourceOf);
+        Array.Clear(isMain);
         IsDeviceReady = false;
     }
 
-    private ClipVoices VoicesOf(AudioClip clip)
+    private void Start(AudioSource source, AudioClip clip, bool main, float scale)
     {
-        if (!clips.TryGetValue(clip, out var voices))
-        {
-            voices = new ClipVoices(clip);
-            clips.Add(clip, voices);
-        }
-        return voices;
+        int i = mixer!.Start(clip, main && source.Loop, Volume(source, scale), source.Pitch);
+        if (i < 0) return;
+        sourceOf[i] = source;
+        isMain[i] = main;
+        volumeScale[i] = scale;
     }
 
-    private Voice Rent(AudioSource source, ClipVoices clip, bool main, float volumeScale)
-    {
-        var voice = spare.Count > 0 ? spare.Pop() : new Voice();
-        voice.Source = source;
-        voice.Clip = clip;
-        voice.Main = main;
-        voice.IsStream = false;
-        voice.VolumeScale = volumeScale;
-        voice.Volume = voice.Pitch = float.NaN;
-        return voice;
-    }
-
-    private void Release(int index)
-    {
-        var voice = voices[index];
-        if (voice.IsStream) voice.Clip.Return(voice.Stream);
-        else voice.Clip.Return(voice.Alias);
-        int last = voices.Count - 1;
-        voices[index] = voices[last];
-        voices.RemoveAt(last);
-        voice.Source = null!;
-        spare.Push(voice);
-    }
+    private static float Volume(AudioSource source, float scale) => MathF.Max(0f, source.Volume * scale);
 
     private int MainVoiceOf(AudioSource source)
     {
-        for (int i = 0; i < voices.Count; i++)
-            if (voices[i].Main && ReferenceEquals(voices[i].Source, source)) return i;
+        for (int i = 0; i < sourceOf.Length; i++)
+            if (isMain[i] && ReferenceEquals(sourceOf[i], source)) return i;
         return -1;
     }
 
-    private static bool IsSounding(Voice voice) =>
-        voice.IsStream ? Raylib.IsMusicStreamPlaying(voice.Stream) : Raylib.IsSoundPlaying(voice.Alias);
-
-    private static void Apply(Voice voice)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Fill(void* buffer, uint frames)
     {
-        float volume = MathF.Max(0f, voice.Source.Volume * voice.VolumeScale);
-        // The device ignores pitches of zero and below, which would leave the voice at its old pitch.
-        float pitch = MathF.Max(voice.Source.Pitch, 0.01f);
-        if (volume != voice.Volume)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            if (voice.IsStream) Raylib.SetMusicVolume(voice.Stream, volume);
-            else Raylib.SetSoundVolume(voice.Alias, volume);
-            voice.Volume = volume;
+            if (live is { } m) m.Fill(output);
+            else output.Clear();
         }
-        if (pitch != voice.Pitch)
+        catch (Exception e)
         {
-            if (voice.IsStream) Raylib.SetMusicPitch(voice.Stream, pitch);
-            else Raylib.SetSoundPitch(voice.Alias, pitch);
-            voice.Pitch = pitch;
+            // An exception must not cross into the device's thread: the rest plays as silence.
+            output.Clear();
+            live = null;
+            Log.Failure(e);
         }
     }
 }
