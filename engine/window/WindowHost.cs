@@ -64,6 +64,7 @@ public sealed class WindowHost
         }
         // Escape leaves only when the game allows it; the host decides, not the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var clipboard = Clipboard.Use(new RaylibClipboard());
         appliedFrameRate = int.MinValue;
         appliedVSync = false;
         FramesRun = 0;

@@ -1,12 +1,17 @@
+using Pelliwick.Platform.Android.Desktop;
 using Zorvatek.Native;
 
-/// <summary>The native popups' manager, on an object that outlives scene changes.</summary>
+/// <summary>
+/// The native popups' manager, on an object that outlives scene changes, and the desktop's native
+/// plugin that shows its dialogs and share sheet above this scene.
+/// </summary>
 public static class NativeObjects
 {
     public const string POPUP_MANAGER_OBJECT = "NativePopupManager";
 
     public static void build(SceneContext ctx)
     {
+        DesktopNativePlugin.Install(ctx.scene, ctx.settings.nativePluginPackage);
         ctx.scene.CreateObject(POPUP_MANAGER_OBJECT).AddComponent(new NativePopupManager());
     }
 }

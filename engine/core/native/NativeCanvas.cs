@@ -28,8 +28,11 @@ public sealed class NativeCanvas
         item.SourceRect = new RectInt(0, 0, texture.Width, texture.Height);
     }
 
-    /// <summary>A text placed inside a rectangle; <paramref name="fontSize"/> is its line height in pixels.</summary>
-    public void Text(string text, Vector2 topLeft, Vector2 size, float fontSize, Color color, TextAlign alignment = TextAlign.Center, bool bold = false)
+    /// <summary>
+    /// A text placed inside a rectangle; <paramref name="fontSize"/> is its line height in pixels.
+    /// With <paramref name="shrinkToFit"/> a line wider than the rectangle is drawn smaller instead of spilling out.
+    /// </summary>
+    public void Text(string text, Vector2 topLeft, Vector2 size, float fontSize, Color color, TextAlign alignment = TextAlign.Center, bool bold = false, bool shrinkToFit = false)
     {
         ref var item = ref Add(DrawKind.Text, color, topLeft, size);
         item.Text = text;
@@ -37,6 +40,7 @@ public sealed class NativeCanvas
         item.FontUnit = fontSize;
         item.Alignment = alignment;
         item.Bold = bold;
+        item.BestFit = shrinkToFit;
     }
 
     private ref DrawItem Add(DrawKind kind, Color color, Vector2 topLeft, Vector2 size)
