@@ -11,6 +11,7 @@ public sealed class AxisBehavior : Component
     public float speed;
     public SceneObject? goAxisListener;
     private float lastAngleDegrees;
+    private TimedTask? stopping;
 
     private IAxisListener? listener => goAxisListener?.GetComponent<IAxisListener>();
 
@@ -18,6 +19,16 @@ public sealed class AxisBehavior : Component
 
     public void increaseSpeed()
     {
+        // A new game can begin while the last one's slow-down still runs: that task would step the
+        // new game's speed down and stop the knife mid-game. A game turns at the base speed or
+        // faster, so its first hit ends the slow-down and starts over as from a standstill.
+        if (stopping is { IsRunning: true })
+        {
+            stopping.Stop();
+            stopping = null;
+            setSpeed(MIN_SPEED);
+            return;
+        }
         if (speed <= 0f) setSpeed(MIN_SPEED);
         else if (speed > MAX_SPEED) return;
         else setSpeed(speed + (MAX_SPEED - speed) * 0.2f);
@@ -26,7 +37,8 @@ public sealed class AxisBehavior : Component
     public void stopRotating()
     {
         if (speed <= 0f) return;
-        StartTask(animateStop());
+        stopping?.Stop();
+        stopping = StartTask(animateStop());
     }
 
     protected override void OnPhysicsStep()

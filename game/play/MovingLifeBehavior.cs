@@ -19,7 +19,9 @@ public sealed class MovingLifeBehavior : Component
             SceneObject.SetActive(false);
             return;
         }
-        Transform.WorldPosition = moveTowards(Transform.WorldPosition, new Vector3(destination.X, destination.Y, 0f), SPEED * Scene.Clock.DeltaTime);
+        // In the plane the icon is drawn in: a flight towards another depth would cross the screen slower than its speed.
+        var position = Transform.WorldPosition;
+        Transform.WorldPosition = moveTowards(position, new Vector3(destination.X, destination.Y, position.Z), SPEED * Scene.Clock.DeltaTime);
     }
 
     private bool isOnSamePosition(Vector2 pos)

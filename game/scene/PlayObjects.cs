@@ -76,10 +76,10 @@ public static class PlayObjects
             fingersPool = fingers,
             effectsBehavior = effects,
             soundsBehavior = sounds,
-            // Nobody listens until the game flow exists; the controller skips the calls.
-            goInGameListener = null,
         });
-        inGame.AddComponent(new PlayStarter { inGameBehavior = controller });
+        ctx.inGame = controller;
+        ctx.score = score;
+        ctx.soundsBehavior = sounds;
     }
 
     private static TargetBehavior buildTarget(SceneContext ctx, SceneObject listener)
@@ -125,19 +125,19 @@ public static class PlayObjects
         var knifeObject = ctx.scene.CreateObject("Knife", axisObject);
         knifeObject.AddComponent(new SpriteRenderer { Sprite = ctx.art.knife, SortingOrder = ORDER_PLAY });
         var knife = knifeObject.AddComponent(new KnifeBehavior { goKnifeListener = listener });
-        // The knife as drawn, handle and blade; the empty stretch of its picture near the centre is not the knife.
-        var (centre, size) = bounds(ctx.art.knife);
-        float top = centre.Y + size.Y / 2;
-        knifeObject.AddComponent(new TouchZone
+        // The knife as drawn, handle, collar and blade, and never wider: a press beside the blade is no cut.
+        // The empty stretch of its picture near the centre is not the knife. The knife is drawn over
+        // the target, so a press where both lie has touched the knife: its zones are on top.
+        foreach (var outline in KnifeArt.outlines())
         {
-            Shape = TouchShape.Box,
-            Offset = new Vector2(centre.X, (KnifeArt.HANDLE_FROM + top) / 2),
-            Size = new Vector2(size.X, top - KnifeArt.HANDLE_FROM),
-            // The knife is drawn over the target, so a press where both lie has touched the knife:
-            // its zone is on top. Touching the blade is what the game forbids, also over a target.
-            SortingOrder = ORDER_TOUCH_KNIFE,
-            OnPress = knife.onTouch,
-        });
+            knifeObject.AddComponent(new TouchZone
+            {
+                Shape = TouchShape.Polygon,
+                Points = outline,
+                SortingOrder = ORDER_TOUCH_KNIFE,
+                OnPress = knife.onTouch,
+            });
+        }
         return (axis, knifeObject);
     }
 

@@ -18,7 +18,27 @@ internal static class KnifeArt
     private const float EDGE_X = 0.17f;
 
     /// <summary>The steel of the blade, in the knife's own units (pivot at the origin).</summary>
-    public static Shape blade()
+    public static Shape blade() => Shape.polygon(bladeOutline());
+
+    /// <summary>
+    /// The knife as drawn, as polygons in its own units: the blade, the collar and the handle, each
+    /// inside its outline's stroke. A touch zone made of them is never wider than the picture.
+    /// </summary>
+    public static Vector2[][] outlines() =>
+    [
+        bladeOutline(),
+        roundedBox(BOLSTER_CENTRE, BOLSTER_HALF, BOLSTER_CORNER),
+        roundedBox(HANDLE_CENTRE, HANDLE_HALF, HANDLE_CORNER),
+    ];
+
+    private static readonly Vector2 BOLSTER_CENTRE = new(0, BLADE_FROM - 0.01f);
+    private static readonly Vector2 BOLSTER_HALF = new(0.185f, 0.055f);
+    private const float BOLSTER_CORNER = 0.04f;
+    private static readonly Vector2 HANDLE_CENTRE = new(0, (HANDLE_FROM + HANDLE_TO) / 2 - 0.03f);
+    private static readonly Vector2 HANDLE_HALF = new(0.135f, (HANDLE_TO - HANDLE_FROM) / 2 - 0.02f);
+    private const float HANDLE_CORNER = 0.11f;
+
+    private static Vector2[] bladeOutline()
     {
         var points = new List<Vector2> { new(SPINE_X, BLADE_FROM), new(EDGE_X, BLADE_FROM) };
         // The edge runs straight, then sweeps up to a point on the spine's side.
@@ -31,11 +51,31 @@ internal static class KnifeArt
             points.Add(u * u * bellyStart + 2 * u * t * control + t * t * tip);
         }
         points.Add(new Vector2(SPINE_X, 2.62f));
-        return Shape.polygon(points.ToArray());
+        return points.ToArray();
+    }
+
+    /// <summary>A rounded box's outline, each corner's arc sampled from inside, so the polygon stays within the shape.</summary>
+    private static Vector2[] roundedBox(Vector2 centre, Vector2 half, float corner)
+    {
+        const int STEPS = 4;
+        var points = new List<Vector2>();
+        var corners = new[] { new Vector2(1, 1), new Vector2(-1, 1), new Vector2(-1, -1), new Vector2(1, -1) };
+        for (int c = 0; c < 4; c++)
+        {
+            var sign = corners[c];
+            var arcCentre = centre + new Vector2(sign.X * (half.X - corner), sign.Y * (half.Y - corner));
+            float from = c * 90f;
+            for (int i = 0; i <= STEPS; i++)
+            {
+                float a = (from + i * 90f / STEPS) * MathF.PI / 180f;
+                points.Add(arcCentre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
+            }
+        }
+        return points.ToArray();
     }
 
     /// <summary>The steel collar between blade and handle.</summary>
-    public static Shape bolster() => Shape.box(new Vector2(0, BLADE_FROM - 0.01f), new Vector2(0.185f, 0.055f), 0.04f);
+    public static Shape bolster() => Shape.box(BOLSTER_CENTRE, BOLSTER_HALF, BOLSTER_CORNER);
 
     public static Sprite knife()
     {
@@ -55,7 +95,7 @@ internal static class KnifeArt
         p.fill(collar, Paint.linear(new Vector2(-0.18f, 0), new Vector2(0.18f, 0), Palette.steelShade, Palette.steel));
         p.stroke(collar, 0.03f, Palette.steelOutline);
 
-        var handle = Shape.box(new Vector2(0, (HANDLE_FROM + HANDLE_TO) / 2 - 0.03f), new Vector2(0.135f, (HANDLE_TO - HANDLE_FROM) / 2 - 0.02f), 0.11f);
+        var handle = Shape.box(HANDLE_CENTRE, HANDLE_HALF, HANDLE_CORNER);
         p.fill(handle, Paint.linear(new Vector2(-0.13f, 0), new Vector2(0.13f, 0), Palette.handleLight, Palette.handle));
         p.fill(Shape.capsule(new Vector2(-0.065f, HANDLE_FROM + 0.09f), new Vector2(-0.065f, HANDLE_TO - 0.1f), 0.022f), Palette.white.fade(0.45f));
         p.stroke(handle, 0.035f, Palette.handleDark);

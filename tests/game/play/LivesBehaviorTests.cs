@@ -83,12 +83,15 @@ public class MovingLifeBehaviorTests
         host.Start();
     }
 
-    [Fact]
-    public void The_icon_flies_at_20_units_per_second_lands_exactly_and_hides_the_frame_after()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    public void The_icon_flies_at_20_units_per_second_in_its_own_plane_lands_exactly_and_hides_the_frame_after(float depth)
     {
+        life.Transform.LocalPosition = new Vector3(0, 0, depth);
         life.moveLifeAnimated(new Vector2(1f, 3f), new Vector2(1f, 1f));
         Assert.True(life.SceneObject.ActiveSelf);
-        Assert.Equal(new Vector3(1f, 3f, 0f), life.Transform.WorldPosition);
+        Assert.Equal(new Vector3(1f, 3f, depth), life.Transform.WorldPosition);
 
         // 2 units at 0.3125 per frame: six full moves, the seventh lands, the eighth hides.
         Sweep(host, 10, (i, _) =>
@@ -97,6 +100,7 @@ public class MovingLifeBehaviorTests
             if (i <= 6) Assert.Equal(3f - 0.3125f * i, y, 4);
             else Assert.Equal(1f, y);
             Assert.Equal(1f, life.Transform.WorldPosition.X);
+            Assert.Equal(depth, life.Transform.WorldPosition.Z);
             Assert.True(life.SceneObject.ActiveSelf == i <= 7, $"frame {i}");
         });
     }
