@@ -29,6 +29,10 @@ public sealed class GameArt
     public required Sprite buttonShare { get; init; }
     /// <summary>A see-through pill behind the row of life icons.</summary>
     public required Sprite livesBarBack { get; init; }
+    /// <summary>The share card's backdrop, the screen's shape.</summary>
+    public required Sprite shareCard { get; init; }
+    /// <summary>The wide button of a dialog.</summary>
+    public required Sprite buttonWide { get; init; }
 
     /// <summary>A flat colour close to the cloth's edge: the camera's background, for screens wider than the board.</summary>
     public Color background => TableArt.edgeColor;
@@ -62,6 +66,8 @@ public sealed class GameArt
             buttonRetry = fresh(d.buttonRetry),
             buttonShare = fresh(d.buttonShare),
             livesBarBack = fresh(d.livesBarBack),
+            shareCard = fresh(d.shareCard),
+            buttonWide = fresh(d.buttonWide),
         };
     }
 
@@ -73,7 +79,7 @@ public sealed class GameArt
     {
         public Sprite board = null!, gameOverArea = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
         public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
-        public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!;
+        public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, buttonWide = null!;
         public Image lifeOn = null!, lifeOff = null!;
         public Sprite[] splatsBoard = new Sprite[SplatArt.COUNT], splatsKnife = new Sprite[SplatArt.COUNT];
 
@@ -99,6 +105,8 @@ public sealed class GameArt
                 () => d.buttonRetry = InterfaceArt.buttonRetry(),
                 () => d.buttonShare = InterfaceArt.buttonShare(),
                 () => d.livesBarBack = InterfaceArt.livesBarBack(),
+                () => d.shareCard = ScreenArt.shareCard(),
+                () => d.buttonWide = ScreenArt.buttonWide(),
             };
             for (int i = 0; i < SplatArt.COUNT; i++)
             {

@@ -11,6 +11,9 @@ public static class BoardObjects
     public const int ORDER_CHARACTER = 0;
     public const float DEPTH_CHARACTER = -2.5f;
 
+    /// <summary>Every canvas lays its screen out in this many reference pixels, fitted into the window.</summary>
+    public static readonly Vector2 REFERENCE_SIZE = new(540, 960);
+
     public static void build(SceneContext ctx)
     {
         var scene = ctx.scene;
@@ -42,7 +45,8 @@ public static class BoardObjects
         gameOver.AddComponent(new SpriteRenderer { Sprite = ctx.art.gameOverArea, SortingOrder = ORDER_BACKGROUND });
 
         var canvas = scene.CreateObject("Canvas");
-        canvas.AddComponent(new Canvas { ReferenceSize = new Vector2(540, 960), FollowCamera = true });
+        // The board's screens lie over the board, so they slide away with it when the camera moves to the game-over area.
+        canvas.AddComponent(new Canvas { ReferenceSize = REFERENCE_SIZE, FollowCamera = false });
         ctx.canvas = canvas;
 
         // The one rule, always true, at the foot of the screen.

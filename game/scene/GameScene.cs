@@ -13,6 +13,7 @@ public static class GameScene
         NativeObjects.build(ctx);
         BoardObjects.build(ctx);
         PlayObjects.build(ctx);
+        ScreenObjects.build(ctx);
         return ctx;
     }
 }

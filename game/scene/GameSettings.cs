@@ -19,6 +19,10 @@ public sealed class GameSettings
     [JsonPropertyName("translations")]
     public Dictionary<string, string[]> translations { get; init; } = new();
 
+    /// <summary>The game's link handed to the share sheet: a secure web link whose path is "/app".</summary>
+    [JsonPropertyName("shareUrl")]
+    public string shareUrl { get; init; } = "";
+
     [JsonPropertyName("fallbackLanguage")]
     public string fallbackLanguage { get; init; } = "English";
 
@@ -66,6 +70,9 @@ public sealed class GameSettings
                 throw new SettingsException(file, $"\"{name}\" is not a device language");
         if (!isPackageName(nativePluginPackage))
             throw new SettingsException(file, "\"nativePluginPackage\" must be a package name such as com.example.plugin");
+        if (!Uri.TryCreate(shareUrl, UriKind.Absolute, out var link) || link.Scheme != Uri.UriSchemeHttps
+            || link.AbsolutePath != "/app" || link.Query != "" || link.Fragment != "" || link.UserInfo != "")
+            throw new SettingsException(file, "\"shareUrl\" must be a secure web link (https) whose path is /app");
     }
 
     // Dotted segments of letters, digits and underscores, each starting with a letter, at least two.

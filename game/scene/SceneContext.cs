@@ -23,6 +23,16 @@ public sealed class SceneContext
     /// <summary>The object that carries the character's face picture.</summary>
     public SceneObject characterFace { get; set; } = null!;
 
-    /// <summary>The screen canvas that follows the camera.</summary>
+    /// <summary>The board's screen canvas: it lies over the board and slides away with it.</summary>
     public SceneObject canvas { get; set; } = null!;
+
+    /// <summary>The in-game controller, its score and its sounds: the screens listen to the first two and play the third.</summary>
+    public InGameBehavior inGame { get; set; } = null!;
+
+    public ScoreBehavior score { get; set; } = null!;
+
+    public SoundsBehavior soundsBehavior { get; set; } = null!;
+
+    /// <summary>Opens the support dialog: the banners' listener.</summary>
+    public DialogSupportDisplayBehavior supportDisplay { get; set; } = null!;
 }

@@ -72,6 +72,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("""{ "saveSalt": "abcdefghij", "fallbackLanguage": "Elvish" }""", "Elvish")]
     [InlineData("""{ "saveSalt": "abcdefghij", "extra": 1 }""", "extra")]
     [InlineData("""{ "saveSalt": "abcdefghij", "nativePluginPackage": "plugin" }""", "nativePluginPackage")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "nativePluginPackage": "com.example.plugin" }""", "shareUrl")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "nativePluginPackage": "com.example.plugin", "shareUrl": "http://play.example/app" }""", "shareUrl")]
+    [InlineData("""{ "saveSalt": "abcdefghij", "nativePluginPackage": "com.example.plugin", "shareUrl": "https://play.example/app/x?ref=1" }""", "shareUrl")]
     public void A_bad_settings_file_names_itself_and_the_problem(string content, string mentioned)
     {
         string file = Path.Combine(folder, "settings.json");
@@ -87,5 +90,6 @@ public sealed class ProgramTests : IDisposable
         var settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
         Assert.Equal(10, settings.saveSalt.Length);
         Assert.Contains("English", settings.translations.Keys);
+        Assert.Equal("/app", new Uri(settings.shareUrl).AbsolutePath);
     }
 }

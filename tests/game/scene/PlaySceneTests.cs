@@ -77,3 +77,31 @@ public sealed class PlaySceneTests : IDisposable
         Assert.False(board.Object("MovingLife").ActiveSelf);
     }
 }
+
+/// <summary>A press counts as a cut only on the knife as drawn: presses at measured distances from its outline.</summary>
+public sealed class KnifeFairnessTests : IDisposable
+{
+    private readonly PlayedBoard board = new(seed: 3);
+
+    public void Dispose() => board.Dispose();
+
+    // Knife's own units: the blade's straight edge is drawn out to x 0.185 and its spine to -0.17
+    // (outline and stroke), the handle to ±0.152, for y from 0.74 to 1.1; the tip curves in from y 2.05.
+    [Theory]
+    [InlineData(0.16f, 1.6f, true)]
+    [InlineData(0.2f, 1.6f, false)]
+    [InlineData(-0.15f, 1.6f, true)]
+    [InlineData(-0.19f, 1.6f, false)]
+    [InlineData(-0.06f, 2.7f, true)]
+    [InlineData(0.14f, 2.75f, false)]
+    [InlineData(0.1f, 0.9f, true)]
+    [InlineData(0.17f, 0.9f, false)]
+    [InlineData(0f, 0.5f, false)]
+    public void Only_a_press_on_the_drawn_knife_cuts(float x, float y, bool cuts)
+    {
+        board.HitTarget();
+        // The hit target hides for half a second: the press can only meet the knife or the board.
+        board.Host.PressWorld(board.Axis.Transform.TransformPoint(new Vector3(x, y, 0)));
+        Assert.Equal(cuts, board.InGame.isGameOver);
+    }
+}

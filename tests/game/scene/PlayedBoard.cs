@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Pelliwick.Tests.Platform.Analytics;
 
 namespace Pelliwick.Tests.Game.Scenes;
@@ -31,6 +32,8 @@ internal sealed class PlayedBoard : IDisposable
         Axis = find<AxisBehavior>("Axis");
         Lives = find<LivesBehavior>("LivesBar");
         Score = find<ScoreBehavior>("Score");
+        Manager = find<GameManager>("GameManager");
+        Camera = find<CameraBehavior>("Main Camera");
     }
 
     public AnalyticsJournal Journal { get; }
@@ -50,6 +53,57 @@ internal sealed class PlayedBoard : IDisposable
     public LivesBehavior Lives { get; }
 
     public ScoreBehavior Score { get; }
+
+    public GameManager Manager { get; }
+
+    public CameraBehavior Camera { get; }
+
+    /// <summary>The one view shown: the name of the only active view object.</summary>
+    public string ShownView()
+    {
+        var shown = new[] { "OnboardingView", "GameView", "GameOverView", "ShareView" }.Where(v => Object(v).ActiveSelf).ToArray();
+        Assert.Single(shown);
+        return shown[0];
+    }
+
+    /// <summary>What a UI text shows now.</summary>
+    public string Text(string name) => find<UiText>(name).Text;
+
+    /// <summary>Each line of the analytics journal as "type name [params]", values as written.</summary>
+    public string[] Reports() => Journal.Lines.Select(line =>
+    {
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        string head = $"{root.GetProperty("type").GetString()} {root.GetProperty("name").GetString()}";
+        if (root.TryGetProperty("value", out var value)) return $"{head} {value.GetRawText()}";
+        var parameters = root.GetProperty("params").EnumerateArray().Select(p => $"{p.GetProperty("name").GetString()}={p.GetProperty("value").GetRawText()}");
+        return $"{head} [{string.Join(", ", parameters)}]";
+    }).ToArray();
+
+    /// <summary>Hits the target the given number of times, then cuts on the blade: the game is over.</summary>
+    public void PlayAndCut(int hits = 1)
+    {
+        for (int i = 0; i < hits; i++) HitTarget();
+        Cut(2f);
+        Assert.True(InGame.isGameOver);
+    }
+
+    /// <summary>Ends a game and waits for the game-over screen: 2 s, then the slide.</summary>
+    public void PlayToGameOver(int hits = 1)
+    {
+        PlayAndCut(hits);
+        Assert.True(StepUntil(() => Object("GameOverView").ActiveSelf, GameManager.GAME_OVER_DELAY + CameraBehavior.ANIM_MOVE_DURATION + 0.1f));
+    }
+
+    /// <summary>Presses a UI control where it shows on screen.</summary>
+    public void Press(string control) => Host.PressWorld(Object(control).Transform.WorldPosition);
+
+    /// <summary>Reports a key to the scene and runs the frame that takes it.</summary>
+    public void Key(Key key)
+    {
+        Scene.Keyboard.Report(key);
+        Host.Step();
+    }
 
     public SceneObject Object(string name) => Scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
 

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Pelliwick.Tests.Game.Scenes;
 
 public sealed class WholeGameTests : IDisposable
@@ -9,17 +7,6 @@ public sealed class WholeGameTests : IDisposable
     private readonly PlayedBoard board = new(seed: 7, stored: stored);
 
     public void Dispose() => board.Dispose();
-
-    /// <summary>Each line of the journal as "type name [params]", values as written.</summary>
-    private string[] Reports() => board.Journal.Lines.Select(line =>
-    {
-        using var doc = JsonDocument.Parse(line);
-        var root = doc.RootElement;
-        string head = $"{root.GetProperty("type").GetString()} {root.GetProperty("name").GetString()}";
-        if (root.TryGetProperty("value", out var value)) return $"{head} {value.GetRawText()}";
-        var parameters = root.GetProperty("params").EnumerateArray().Select(p => $"{p.GetProperty("name").GetString()}={p.GetProperty("value").GetRawText()}");
-        return $"{head} [{string.Join(", ", parameters)}]";
-    }).ToArray();
 
     private static SaveV1 Reloaded()
     {
@@ -46,26 +33,27 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(2, board.Score.getScore());
         Assert.Equal(0, board.Lives.getLives());
         Assert.True(board.Object("CutEffect").ActiveSelf);
-        var expected = stored with { maxScore = 2, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
+        var expected = stored with { totalPlayCount = 4, maxScore = 2, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
         Assert.Equal(expected, Reloaded());
         Assert.Equal(new[]
         {
+            "event game_start [play_count=\"4\"]",
             "event click_target []",
             "event click_target []",
             "event knife_cut []",
-            "user_property total_play_count \"3\"",
+            "user_property total_play_count \"4\"",
             "user_property max_score \"2\"",
             $"user_property max_time_sec \"{seconds}\"",
             $"user_property total_time_sec \"{10 + seconds}\"",
             $"event game_over [life_count=0, score=2, time_sec={seconds}]",
-        }, Reports());
+        }, board.Reports());
 
         // The flash hides itself, the knife slows to a stop, and a further cut changes nothing.
         board.Host.Run(1f);
         Assert.False(board.Object("CutEffect").ActiveSelf);
         Assert.True(board.StepUntil(() => board.Axis.speed == 0, 10f));
         board.Cut(2f);
-        Assert.Equal(8, board.Journal.Lines.Length);
+        Assert.Equal(9, board.Journal.Lines.Length);
     }
 
     [Fact]
@@ -90,21 +78,22 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(0, board.Lives.getLives());
         // One hit, then four untouched targets at the slowest spin: 0.5 s, then 0.25 s before each later one, and each one's whole clip.
         Assert.InRange(ended - started, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH - 0.1f, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH + 0.2f);
-        var expected = stored with { maxScore = 1, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
+        var expected = stored with { totalPlayCount = 4, maxScore = 1, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
         Assert.Equal(expected, Reloaded());
         Assert.Equal(new[]
         {
+            "event game_start [play_count=\"4\"]",
             "event click_target []",
             "event life_losed [life_count=\"3\"]",
             "event life_losed [life_count=\"2\"]",
             "event life_losed [life_count=\"1\"]",
             "event life_losed [life_count=\"0\"]",
-            "user_property total_play_count \"3\"",
+            "user_property total_play_count \"4\"",
             "user_property max_score \"1\"",
             $"user_property max_time_sec \"{seconds}\"",
             $"user_property total_time_sec \"{10 + seconds}\"",
             $"event game_over [life_count=0, score=1, time_sec={seconds}]",
-        }, Reports());
+        }, board.Reports());
     }
 
     [Fact]

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Zorvatek.Tr;
+
+/// <summary>
+/// The game's top-level flow: which of the four screens is up, the camera's slides between them,
+/// the start and the end of each game, the counting of plays and shares, and the share sequence.
+/// The retry and share controls of the game-over screen call <see cref="retryAnimated"/> and
+/// <see cref="shareAnimated"/>. Every request runs its whole sequence, a repeated one included.
+/// </summary>
+public sealed class GameManager : Component, IInGameListener, IScoreListener
+{
+    public const float GAME_OVER_DELAY = 2f;
+    public const int VSYNC_COUNT = 0;
+    public const int TARGET_FRAME_RATE = 200;
+
+    public CameraBehavior cameraBehavior = null!;
+    public InGameBehavior inGameBehavior = null!;
+    public UIOnboardingBehavior uiOnboarding = null!;
+    public UIGameBehavior uiGame = null!;
+    public UIGameOverBehavior uiGameOver = null!;
+    public UIShareBehavior uiShare = null!;
+    private IUIBehavior[] uiBehaviors = [];
+
+    /// <summary>The game's link handed to the share sheet: a setting.</summary>
+    public string gameUrl = "";
+
+    protected override void OnCreate()
+    {
+        uiBehaviors = [uiOnboarding, uiGame, uiGameOver, uiShare];
+    }
+
+    protected override void OnStart()
+    {
+        Scene.Clock.VSyncCount = VSYNC_COUNT;
+        Scene.Clock.TargetFrameRate = TARGET_FRAME_RATE;
+        Scene.BackButtonLeavesApp = true;
+        updateUI();
+        setOnboardingUIVisible();
+    }
+
+    public void updateUI()
+    {
+        foreach (var ui in uiBehaviors) ui.updateUI();
+    }
+
+    private void showUI(IUIBehavior uiToShow)
+    {
+        foreach (var ui in uiBehaviors)
+        {
+            if (ReferenceEquals(ui, uiToShow)) ui.showUI();
+            else ui.hideUI();
+        }
+    }
+
+    private void setOnboardingUIVisible()
+    {
+        inGameBehavior.resetGame();
+        showUI(uiOnboarding);
+    }
+
+    private void setGameUIVisible() => showUI(uiGame);
+
+    private void setGameOverUIVisible(bool animateContent)
+    {
+        uiGameOver.setContentAnimated(animateContent);
+        showUI(uiGameOver);
+    }
+
+    private void setShareUIVisible() => showUI(uiShare);
+
+    public void onGameStart(InGameBehavior inGameBehavior)
+    {
+        setGameUIVisible();
+        var saver = GameSaver.instance;
+        saver.data.totalPlayCount += 1;
+        saver.save();
+        AnalyticsManager.trackEvent("game_start", "play_count", text(saver.data.totalPlayCount));
+    }
+
+    public void onGameOver(InGameBehavior inGameBehavior) => StartTask(triggerGameOverAfterDelay());
+
+    public void onScoreChanged(ScoreBehavior scoreBehavior, int score) => updateUI();
+
+    public void onMaxScoreChanged(ScoreBehavior scoreBehavior, int maxScore) => updateUI();
+
+    public void retryAnimated()
+    {
+        AnalyticsManager.trackEvent("click_retry", []);
+        StartTask(showOnboardingAnimated());
+    }
+
+    public void shareAnimated()
+    {
+        var saver = GameSaver.instance;
+        saver.data.totalShareCount += 1;
+        saver.save();
+        AnalyticsManager.setUserProperty("total_share_count", text(saver.data.totalShareCount));
+        AnalyticsManager.trackEvent("click_share", []);
+        StartTask(triggerShare());
+    }
+
+    public IEnumerator<Wait> triggerShare()
+    {
+        yield return Wait.For(StartTask(showShareAnimated()));
+        // No share sheet to hand the card to yet: the player is not left on the share screen.
+        Log.Warning("Sharing is not available; back to the game-over screen");
+        StartTask(showGameOverAnimated(false));
+    }
+
+    public IEnumerator<Wait> showShareAnimated()
+    {
+        cameraBehavior.moveToShareScreen(true);
+        yield return Wait.Seconds(CameraBehavior.ANIM_MOVE_DURATION);
+        setShareUIVisible();
+    }
+
+    private IEnumerator<Wait> triggerGameOverAfterDelay()
+    {
+        yield return Wait.Seconds(GAME_OVER_DELAY);
+        yield return Wait.For(StartTask(showGameOverAnimated(true)));
+    }
+
+    private IEnumerator<Wait> showOnboardingAnimated()
+    {
+        cameraBehavior.moveToGameScreen(true);
+        yield return Wait.Seconds(CameraBehavior.ANIM_MOVE_DURATION);
+        setOnboardingUIVisible();
+    }
+
+    private IEnumerator<Wait> showGameOverAnimated(bool animateContent)
+    {
+        cameraBehavior.moveToGameOverScreen(true);
+        yield return Wait.Seconds(CameraBehavior.ANIM_MOVE_DURATION);
+        setGameOverUIVisible(animateContent);
+    }
+
+    private static string text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,23 @@
+/// <summary>
+/// The keyboard on the game-over screen: Enter or Space retries, S shares, each as a press of its
+/// button. While the support dialog is open, Enter or Space closes it instead.
+/// </summary>
+public sealed class GameOverKeysBehavior : Component
+{
+    public PressableBehavior retryControl = null!;
+    public PressableBehavior shareControl = null!;
+    public PressableBehavior? dialogCloseControl;
+
+    protected override void OnUpdate()
+    {
+        var keys = Scene.Keyboard;
+        bool confirm = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space);
+        if (dialogCloseControl is { } close && close.SceneObject.ActiveInHierarchy)
+        {
+            if (confirm) close.press();
+            return;
+        }
+        if (confirm) retryControl.press();
+        else if (keys.WasPressed(Key.S)) shareControl.press();
+    }
+}
