@@ -7,6 +7,11 @@ using Zorvatek.Tr;
 /// </summary>
 public abstract class UIViewBehavior : Component, IUIBehavior
 {
+    // Every hit refreshes all four views: each text is made once per pair of values, so a
+    // hit in a later game with a score seen before allocates nothing.
+    private readonly Dictionary<(int, int), string> texts = new();
+    private string? textsFormat;
+
     public void showUI() => SceneObject.SetActive(true);
 
     public void hideUI() => SceneObject.SetActive(false);
@@ -14,6 +19,19 @@ public abstract class UIViewBehavior : Component, IUIBehavior
     public abstract void updateUI();
 
     /// <summary>A format text without "{1}" simply leaves the second value out.</summary>
-    protected static void render(TranslatedTextRenderer renderer, int first, int second = 0) =>
-        renderer.renderText(string.Format(CultureInfo.InvariantCulture, Tr.get(renderer.getTranslationKey()), first, second));
+    protected void render(TranslatedTextRenderer renderer, int first, int second = 0)
+    {
+        string format = Tr.get(renderer.getTranslationKey());
+        if (!ReferenceEquals(format, textsFormat))
+        {
+            texts.Clear();
+            textsFormat = format;
+        }
+        if (!texts.TryGetValue((first, second), out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, format, first, second);
+            texts.Add((first, second), text);
+        }
+        renderer.renderText(text);
+    }
 }

@@ -97,21 +97,27 @@ public sealed class WholeGameTests : IDisposable
     }
 
     [Fact]
-    public void Hits_shows_collapses_and_a_reset_allocate_nothing_until_the_game_ends()
+    public void Hits_shows_collapses_and_a_reset_allocate_nothing_until_the_game_ends_but_the_texts_of_new_scores()
     {
-        // A first game takes every path once: first hit, shows, collapses, the flying life, the end.
-        board.HitTarget();
+        // A first game takes every path once: first hit, shows, collapses, the flying life, the end,
+        // and shows the scores the measured game will show.
+        for (int i = 0; i < 3; i++) board.HitTarget();
         Assert.True(board.StepUntil(() => board.InGame.isGameOver, 20f));
         board.Host.Run(3f);
         // The headless host's recording device keeps every play; a sound device keeps nothing.
         board.Scene.Audio = new SilentAudio();
 
-        long most = 0;
+        long most = 0, mostOnScore = 0;
         int hits = 0, frames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         board.InGame.resetGame();
+        // The screens show a pair of scores they have not shown before (0 with the new best): new texts.
+        mostOnScore = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
         while (!board.InGame.isGameOver && frames++ < 3000)
         {
+            bool wasPlaying = board.InGame.isPlaying;
+            int scoreBefore = board.Score.getScore();
             // Three hits, then the targets run out one after another.
             if (hits < 3 && board.Target.canTouchTarget && board.Target.trColliderTarget.LocalScale.X > 0.5f && board.KnifeToTargetDegrees() > 60f)
             {
@@ -120,12 +126,18 @@ public sealed class WholeGameTests : IDisposable
             }
             else board.Host.Step();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            if (!board.InGame.isGameOver) most = Math.Max(most, after - before);
+            long bytes = after - before;
             before = after;
+            // The first hit starts the game, whose play is counted and saved, as its end saves the statistics.
+            if (board.InGame.isGameOver || (!wasPlaying && board.InGame.isPlaying)) continue;
+            if (board.Score.getScore() != scoreBefore) mostOnScore = Math.Max(mostOnScore, bytes);
+            else most = Math.Max(most, bytes);
         }
 
         Assert.True(board.InGame.isGameOver);
         Assert.Equal(3, board.Score.getScore());
         Assert.Equal(0, most);
+        // A few short strings for the four views, and room for them in their caches.
+        Assert.InRange(mostOnScore, 1, 2048);
     }
 }
