@@ -20,8 +20,15 @@ internal static class NativeLook
     // a line that still comes out wider is drawn smaller rather than spilling.
     private const float AverageAdvance = 0.5f;
 
-    /// <summary>Pixels per layout unit: views are laid out for a 540 by 960 screen and scaled to the real one.</summary>
-    public static float Unit(Screen screen) => Math.Max(0.5f, Math.Min(screen.Width / 540f, screen.Height / 960f));
+    /// <summary>
+    /// Pixels per layout unit: views are laid out for a 540 by 960 screen, or 960 by 540 when it is
+    /// wider than tall, and scaled to the real one.
+    /// </summary>
+    public static float Unit(Screen screen)
+    {
+        float shorter = Math.Min(screen.Width, screen.Height), longer = Math.Max(screen.Width, screen.Height);
+        return Math.Max(0.5f, Math.Min(shorter / 540f, longer / 960f));
+    }
 
     public static void DrawBackdrop(NativeCanvas canvas) =>
         canvas.Rect(Vector2.Zero, new Vector2(canvas.Screen.Width, canvas.Screen.Height), Backdrop);

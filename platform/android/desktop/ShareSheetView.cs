@@ -105,11 +105,13 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
         string titleLines = chooserTitle is { Length: > 0 } ? NativeLook.Wrap(chooserTitle, inner, 24 * u) : "";
         float titleHeight = NativeLook.LineCount(titleLines) * 24 * u;
 
-        // The thumbnail keeps the picture's shape within 130 by 230 units; the texts take the rest of the row.
+        // The thumbnail keeps the picture's shape within 130 by 230 units (230 by 130 for a wide
+        // one); the texts take the rest of the row.
         var thumbSize = Vector2.Zero;
         if (picture is not null)
         {
-            float scale = Math.Min(130 * u / picture.Thumbnail.Width, 230 * u / picture.Thumbnail.Height);
+            bool wide = picture.Thumbnail.Width > picture.Thumbnail.Height;
+            float scale = Math.Min((wide ? 230 : 130) * u / picture.Thumbnail.Width, (wide ? 130 : 230) * u / picture.Thumbnail.Height);
             thumbSize = new Vector2(picture.Thumbnail.Width * scale, picture.Thumbnail.Height * scale);
         }
         float textWidth = picture is null ? inner : inner - thumbSize.X - 16 * u;
