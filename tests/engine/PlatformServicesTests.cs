@@ -64,19 +64,25 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("https://example.org/game", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("example.org; rm -rf /", false)]
-    public void Only_web_links_are_opened(string url, bool opened)
+    [InlineData("https://example.org/game", "https://example.org/game")]
+    [InlineData("http://example.org", "http://example.org")]
+    [InlineData("market://details?id=com.zorvatek.pelliwick", DesktopUrlOpener.STORE_WEB_PAGE + "com.zorvatek.pelliwick")]
+    [InlineData("market://details?id=TODO", DesktopUrlOpener.STORE_WEB_PAGE + "TODO")]
+    [InlineData("market://details?id=a b", DesktopUrlOpener.STORE_WEB_PAGE + "a%20b")]
+    [InlineData("market://details?id=", null)]
+    [InlineData("market://details?id=x&url=file:///etc/passwd", null)]
+    [InlineData("market://search?q=knife", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org; rm -rf /", null)]
+    public void Web_links_open_as_they_are_store_app_links_as_the_store_page_and_nothing_else(string url, string? opened)
     {
         using var log = new CapturedLog();
         var opener = new RecordingUrlOpener();
         opener.Open(url);
-        Assert.Equal(opened, opener.Opened.Contains(url));
-        Assert.Equal(opened ? 0 : 1, log.Memory.Warnings.Count());
+        Assert.Equal(opened is null ? [] : [opened], opener.Opened);
+        Assert.Equal(opened is null ? 1 : 0, log.Memory.Warnings.Count());
     }
 
     [Fact]

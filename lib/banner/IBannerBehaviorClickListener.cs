@@ -1,0 +1,6 @@
+namespace Zorvatek.Banner;
+
+public interface IBannerBehaviorClickListener
+{
+    void onBannerClick(BannerType bannerType, int bannerNumber);
+}

@@ -1,0 +1,6 @@
+namespace Zorvatek.Banner;
+
+public interface IBannerRatingBehaviorListener
+{
+    void onBannerRatingClick();
+}

@@ -1,0 +1,77 @@
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform;
+
+/// <summary>
+/// The mobile ads SDK. There is no ad network on the desktop, so every banner it serves is a
+/// clearly labelled test ad. Like the phone's SDK it reports on a thread of its own, never the
+/// game's main thread: its initialisation and the opening of an ad.
+/// </summary>
+public sealed class AdsSdk : IDisposable
+{
+    private readonly Task ready;
+    private readonly SdkThread thread = new("ads SDK");
+
+    /// <param name="ready">Ends when the SDK has finished starting; tests hold it back. By default, at once.</param>
+    public AdsSdk(Task? ready = null) => this.ready = ready ?? Task.CompletedTask;
+
+    /// <summary>The process-wide SDK; tests put a steerable one in its place.</summary>
+    public static AdsSdk Instance { get; set; } = new();
+
+    /// <summary>Whether the app pauses while an ad has the screen, on iOS. Kept; nothing pauses here.</summary>
+    public bool IosAppPauseOnBackground { get; set; }
+
+    /// <summary>Screen pixels per density-independent pixel; the desktop draws at one.</summary>
+    public float Density { get; init; } = 1f;
+
+    /// <summary>Starts the SDK; <paramref name="onComplete"/> runs on the SDK's thread once it has.</summary>
+    public void Initialize(Action<AdsInitializationStatus> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        ready.ContinueWith(done => thread.Post(() => onComplete(done.IsCompletedSuccessfully
+                ? new AdsInitializationStatus(true, "test ads only: there is no ad network on this machine")
+                : new AdsInitializationStatus(false, done.Exception?.GetBaseException().Message ?? "the start was cancelled"))),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    internal void Post(Action work) => thread.Post(work);
+
+    public void Dispose() => thread.Dispose();
+}
+
+/// <summary>One thread that runs the work posted to it in order; a failure is logged and the thread goes on.</summary>
+internal sealed class SdkThread : IDisposable
+{
+    private readonly System.Collections.Concurrent.BlockingCollection<Action> work = new();
+    private readonly string name;
+    private Thread? thread;
+
+    public SdkThread(string name) => this.name = name;
+
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (work)
+        {
+            if (thread is null)
+            {
+                thread = new Thread(Run) { IsBackground = true, Name = name };
+                thread.Start();
+            }
+        }
+        try { work.Add(action); }
+        catch (InvalidOperationException) { }
+    }
+
+    private void Run()
+    {
+        foreach (var action in work.GetConsumingEnumerable())
+        {
+            try { action(); }
+            catch (Exception e) { Log.Failure(e); }
+        }
+    }
+
+    /// <summary>Runs what was posted, then ends the thread; later posts are dropped.</summary>
+    public void Dispose() => work.CompleteAdding();
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform;
+
+/// <summary>
+/// The test ad a banner view shows: across the whole width of the screen at its foot, at the smart
+/// banner's height, labelled so that nobody takes it for a real ad.
+/// </summary>
+internal sealed class TestAdView : NativeView
+{
+    public const string LABEL = "Test ad";
+    public const string NOTE = "No ad network on this machine";
+
+    private static readonly Color back = Color.FromRgb(0x22313A);
+    private static readonly Color edge = Color.FromRgb(0x4F6B78);
+    private static readonly Color badge = Color.FromRgb(0xF5C542);
+    private static readonly Color badgeInk = Color.FromRgb(0x22313A);
+    private static readonly Color ink = Color.FromRgb(0xFFFFFF);
+    private static readonly Color faint = Color.FromRgb(0xA9BCC6);
+
+    private readonly BannerView banner;
+    private readonly Screen screen;
+
+    public BannerView Banner => banner;
+
+    public TestAdView(BannerView banner, Screen screen)
+    {
+        this.banner = banner;
+        this.screen = screen;
+    }
+
+    /// <summary>The ad's rectangle on the screen as it is now, in pixels.</summary>
+    public (Vector2 topLeft, Vector2 size) Bounds()
+    {
+        float density = banner.DensityOfScreen;
+        float height = AdSize.SmartBannerHeight(screen.Height / density) * density;
+        return (new Vector2(0, screen.Height - height), new Vector2(screen.Width, height));
+    }
+
+    public override void Draw(NativeCanvas canvas)
+    {
+        var (topLeft, size) = Bounds();
+        float h = size.Y;
+        canvas.Rect(topLeft, size, back);
+        canvas.Rect(topLeft, new Vector2(size.X, MathF.Max(1f, h / 30f)), edge);
+
+        float pad = h * 0.2f;
+        var badgeSize = new Vector2(h * 0.9f, h * 0.46f);
+        var badgeAt = topLeft + new Vector2(pad, (h - badgeSize.Y) / 2);
+        canvas.Rect(badgeAt, badgeSize, badge);
+        canvas.Text("AD", badgeAt, badgeSize, badgeSize.Y * 0.78f, badgeInk, TextAlign.Center, bold: true);
+
+        float textLeft = badgeAt.X + badgeSize.X + pad;
+        var textSize = new Vector2(size.X - textLeft - pad, h);
+        var id = banner.AdUnitId;
+        if (h >= 50f)
+        {
+            canvas.Text(LABEL, new Vector2(textLeft, topLeft.Y + h * 0.12f), textSize with { Y = h * 0.42f }, h * 0.36f, ink, TextAlign.Left, bold: true);
+            canvas.Text($"{NOTE} · {id}", new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left);
+        }
+        else
+        {
+            canvas.Text($"{LABEL} · {NOTE}", new Vector2(textLeft, topLeft.Y), textSize, h * 0.5f, ink, TextAlign.Left, bold: true);
+        }
+    }
+
+    public override bool OnPress(Vector2 point)
+    {
+        var (topLeft, size) = Bounds();
+        bool inside = point.X >= topLeft.X && point.X < topLeft.X + size.X && point.Y >= topLeft.Y && point.Y < topLeft.Y + size.Y;
+        if (inside) banner.Opened();
+        return inside;
+    }
+}

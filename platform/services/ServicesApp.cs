@@ -1,0 +1,67 @@
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform;
+
+/// <summary>Whether the services (remote configuration and analytics) can run here, and if not, why.</summary>
+public readonly record struct DependencyStatus(bool IsAvailable, string Reason)
+{
+    public static DependencyStatus Available => new(true, "");
+
+    public static DependencyStatus Unavailable(string reason) => new(false, reason);
+}
+
+/// <summary>
+/// The services SDK's entry point. Its dependency check runs off the calling thread and ends
+/// available, unavailable with a reason, cancelled or faulted; callers take its completion on the
+/// main thread with <see cref="MainThreadTasks.ContinueOnMainThread{T}"/>.
+/// </summary>
+public sealed class ServicesApp
+{
+    private readonly Func<Task<DependencyStatus>> check;
+
+    /// <param name="check">The check to run; by default, that the data folder the services write to can be written.</param>
+    public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? (() => Task.Run(checkDataFolder));
+
+    /// <summary>The process-wide SDK; tests put a steerable one in its place.</summary>
+    public static ServicesApp Instance { get; set; } = new();
+
+    public Task<DependencyStatus> CheckDependenciesAsync() => check();
+
+    // The analytics journal lives in the data folder: without a writable one the services would
+    // lose everything they are given.
+    private static DependencyStatus checkDataFolder()
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Path;
+            string probe = Path.Combine(folder, $".services-check.{Environment.ProcessId}.tmp");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return DependencyStatus.Available;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return DependencyStatus.Unavailable($"the data folder cannot be written: {e.Message}");
+        }
+    }
+}
+
+public static class MainThreadTasks
+{
+    /// <summary>Runs <paramref name="continuation"/> on the main thread once the task has ended, however it ended.</summary>
+    public static void ContinueOnMainThread<T>(this Task<T> task, MainThreadQueue mainThread, Action<Task<T>> continuation)
+    {
+        ArgumentNullException.ThrowIfNull(continuation);
+        ((Task)task).ContinueOnMainThread(mainThread, done => continuation((Task<T>)done));
+    }
+
+    /// <summary>The same, for a task without a result.</summary>
+    public static void ContinueOnMainThread(this Task task, MainThreadQueue mainThread, Action<Task> continuation)
+    {
+        ArgumentNullException.ThrowIfNull(mainThread);
+        ArgumentNullException.ThrowIfNull(continuation);
+        task.ContinueWith(done => mainThread.Post(() => continuation(done)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+}

@@ -1,0 +1,46 @@
+using Pelliwick.Platform;
+
+namespace Pelliwick.Tests.Platform.Services;
+
+public sealed class ServicesAppTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-services-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public async Task The_dependency_check_needs_a_data_folder_that_can_be_written_and_says_why_when_not()
+    {
+        DataFolder.Override(Path.Combine(folder, "data"));
+        var status = await new ServicesApp().CheckDependenciesAsync();
+        Assert.Equal(DependencyStatus.Available, status);
+        Assert.Empty(Directory.GetFiles(Path.Combine(folder, "data")));
+
+        string blocker = Path.Combine(folder, "a file");
+        File.WriteAllText(blocker, "");
+        DataFolder.Override(Path.Combine(blocker, "data"));
+        status = await new ServicesApp().CheckDependenciesAsync();
+        Assert.False(status.IsAvailable);
+        Assert.StartsWith("the data folder cannot be written: ", status.Reason);
+    }
+
+    [Fact]
+    public void A_completion_runs_on_the_main_thread_in_the_frame_after_the_task_ended_however_it_ended()
+    {
+        var scene = new Scene();
+        var host = new HeadlessHost(scene);
+        host.Start();
+        var heard = new List<string>();
+        int mainThread = Environment.CurrentManagedThreadId;
+        void note(string what) => heard.Add($"{what} on {(Environment.CurrentManagedThreadId == mainThread ? "main" : "other")}");
+
+        Task.Run(() => DependencyStatus.Available).ContinueOnMainThread(scene.MainThread, t => note(t.Result.IsAvailable ? "available" : "not"));
+        Task.FromException<int>(new IOException("x")).ContinueOnMainThread(scene.MainThread, t => note(t.IsFaulted ? "faulted" : "?"));
+        Task.FromCanceled(new CancellationToken(true)).ContinueOnMainThread(scene.MainThread, t => note(t.IsCanceled ? "cancelled" : "?"));
+        Thread.Sleep(50);
+        Assert.Empty(heard);
+
+        host.Step();
+        Assert.Equal(["available on main", "cancelled on main", "faulted on main"], heard.Order());
+    }
+}
