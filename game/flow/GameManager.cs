@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvatek.Native;
 using Zorvatek.Tr;
 
 /// <summary>
@@ -102,8 +103,29 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     public IEnumerator<Wait> triggerShare()
     {
         yield return Wait.For(StartTask(showShareAnimated()));
-        // No share sheet to hand the card to yet: the player is not left on the share screen.
-        Log.Warning("Sharing is not available; back to the game-over screen");
+        string chooserTitle = Tr.get("Share.GameTitle");
+        string subject = Tr.get("Share.Subject");
+        string message = Tr.get("Share.Body");
+        bool stored = false;
+        NativePopupManager? manager = null;
+        try
+        {
+            manager = NativePopupManager.instance;
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Warning(e);
+        }
+        manager?.shareScreenshot(chooserTitle, subject, message, gameUrl, () =>
+        {
+            stored = true;
+            StartTask(showGameOverAnimated(false));
+        });
+        // The picture is taken at the end of this frame. When it could not be stored, the share sheet
+        // never opens and nothing else would lead the player back from the share card.
+        yield return Wait.NextFrame;
+        if (stored) yield break;
+        Log.Warning("The share picture could not be stored: nothing is shared, back to the game-over screen");
         StartTask(showGameOverAnimated(false));
     }
 

@@ -98,6 +98,34 @@ internal sealed class PlayedBoard : IDisposable
     /// <summary>Presses a UI control where it shows on screen.</summary>
     public void Press(string control) => Host.PressWorld(Object(control).Transform.WorldPosition);
 
+    /// <summary>
+    /// Waits in real time for the native plugin's own thread (a share sheet opening or closing);
+    /// meanwhile frames of no duration run, so the game's clock stands still.
+    /// </summary>
+    public bool WaitForNative(Func<bool> condition, double seconds = 10)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(seconds))
+        {
+            Host.Step(0f);
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    /// <summary>The statistics record as the save file holds it.</summary>
+    public static SaveV1 Reloaded()
+    {
+        var kept = GameSaver.instance.data;
+        GameSaver.instance.data = default;
+        GameSaver.instance.load();
+        Assert.True(GameSaver.instance.wasLoadedFromFileOnce);
+        var stored = GameSaver.instance.data;
+        GameSaver.instance.data = kept;
+        return stored;
+    }
+
     /// <summary>Reports a key to the scene and runs the frame that takes it.</summary>
     public void Key(Key key)
     {

@@ -8,14 +8,6 @@ public sealed class WholeGameTests : IDisposable
 
     public void Dispose() => board.Dispose();
 
-    private static SaveV1 Reloaded()
-    {
-        GameSaver.instance.data = default;
-        GameSaver.instance.load();
-        Assert.True(GameSaver.instance.wasLoadedFromFileOnce);
-        return GameSaver.instance.data;
-    }
-
     [Fact]
     public void A_game_ended_by_the_knife_scores_its_hits_saves_the_statistics_and_reports_in_order()
     {
@@ -34,7 +26,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(0, board.Lives.getLives());
         Assert.True(board.Object("CutEffect").ActiveSelf);
         var expected = stored with { totalPlayCount = 4, maxScore = 2, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
-        Assert.Equal(expected, Reloaded());
+        Assert.Equal(expected, PlayedBoard.Reloaded());
         Assert.Equal(new[]
         {
             "event game_start [play_count=\"4\"]",
@@ -79,7 +71,7 @@ public sealed class WholeGameTests : IDisposable
         // One hit, then four untouched targets at the slowest spin: 0.5 s, then 0.25 s before each later one, and each one's whole clip.
         Assert.InRange(ended - started, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH - 0.1f, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH + 0.2f);
         var expected = stored with { totalPlayCount = 4, maxScore = 1, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
-        Assert.Equal(expected, Reloaded());
+        Assert.Equal(expected, PlayedBoard.Reloaded());
         Assert.Equal(new[]
         {
             "event game_start [play_count=\"4\"]",
