@@ -57,7 +57,9 @@ public static class Program
 
             var scene = new Scene(random: new GameRandom(options.seed));
             var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
-            GameScene.build(scene, settings, GameArt.create(), GameSounds.create());
+            var art = GameArt.create();
+            host.Icon = IconArt.icon(art);
+            GameScene.build(scene, settings, art, GameSounds.create());
             if (ShippedContent.load(scene) is { } broken)
             {
                 Console.Error.WriteLine(broken);

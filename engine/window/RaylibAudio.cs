@@ -24,8 +24,33 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     private SoundMixer? mixer;
     private AudioStream stream;
 
+    private bool muted, paused;
+
     /// <summary>True once a sound device is open; false before, after closing, and when none could be opened.</summary>
     public bool IsDeviceReady { get; private set; }
+
+    public bool Muted
+    {
+        get => muted;
+        set
+        {
+            muted = value;
+            if (IsDeviceReady) Raylib.SetAudioStreamVolume(stream, muted ? 0f : 1f);
+        }
+    }
+
+    // The mixer runs on the device's demand: a paused stream holds every voice where it is.
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            paused = value;
+            if (!IsDeviceReady) return;
+            if (paused) Raylib.PauseAudioStream(stream);
+            else Raylib.ResumeAudioStream(stream);
+        }
+    }
 
     public void Open()
     {
@@ -42,6 +67,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         IsDeviceReady = true;
+        Muted = muted;
+        Paused = paused;
     }
 
     public void Play(AudioSource source, AudioClip clip)

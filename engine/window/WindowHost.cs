@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Pelliwick.Engine.Window;
 
-/// <summary>Runs a scene in a native desktop window, with the sound device.</summary>
+/// <summary>
+/// Runs a scene in a native desktop window, with the sound device. The window is fitted to the
+/// screen, pauses the game while minimised or out of focus, counts every click, and M mutes the
+/// sound (kept in the preferences store).
+/// </summary>
 public sealed class WindowHost
 {
     // One frame never advances the game by more than this: after a stall (a dragged window, a
@@ -12,16 +16,30 @@ public sealed class WindowHost
     // of jumping ahead with timers firing together and physics steps run in a burst.
     private const float MaxFrameTime = 0.25f;
 
+    // While paused, a few frames a second keep the window answering without spending the processor.
+    private const int PausedFrameRate = 15;
+
+    /// <summary>The preferences key of the player's mute: 1 muted, 0 or absent not.</summary>
+    public const string MutedPreference = "soundMuted";
+
     private readonly RaylibRenderer renderer = new();
     private readonly RaylibAudio audio = new();
+    private readonly List<X11Window.Button> buttons = new();
+    private X11Window? x11;
     private int appliedFrameRate;
     private bool appliedVSync;
 
+    /// <summary>
+    /// A host for a window of <paramref name="width"/> by <paramref name="height"/> pixels, made
+    /// smaller, in the same shape, when the screen's work area cannot hold it (said in the log).
+    /// </summary>
     public WindowHost(Scene scene, string title, int width, int height)
     {
         Scene = scene;
         Title = title;
-        scene.Screen.Resize(width, height);
+        var size = WindowFit.ToScreen(width, height, X11Window.WorkArea(), out string? said);
+        if (said is not null) Log.Warning(said);
+        scene.Screen.Resize(size.Width, size.Height);
         scene.Audio = audio;
         Engine = new Engine(scene, renderer);
     }
@@ -33,6 +51,9 @@ public sealed class WindowHost
     public Engine Engine { get; }
 
     public RaylibAudio Audio => audio;
+
+    /// <summary>The window's icon, set when the window opens; none leaves the desktop's default.</summary>
+    public Image? Icon { get; set; }
 
     /// <summary>Frames run by the last <see cref="Run()"/>.</summary>
     public long FramesRun { get; private set; }
@@ -65,6 +86,8 @@ public sealed class WindowHost
         // Escape leaves only when the game allows it; the host decides, not the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         using var clipboard = Clipboard.Use(new RaylibClipboard());
+        if (Icon is { } icon) SetIcon(icon);
+        x11 = X11Window.Attach();
         appliedFrameRate = int.MinValue;
         appliedVSync = false;
         FramesRun = 0;
@@ -72,12 +95,17 @@ public sealed class WindowHost
         {
             renderer.Open();
             audio.Open();
+            audio.Muted = App.Preferences.GetInt(MutedPreference) == 1;
             var clock = Stopwatch.StartNew();
             while (!ShouldLeave())
             {
                 ReportPointer();
                 ReportKeys();
-                Engine.Frame(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                bool wasPaused = Engine.Paused;
+                Engine.Paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                // The first frame back has no length: the time away is not the game's.
+                Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                if (!Engine.Paused && Scene.Keyboard.WasPressed(Key.M)) ToggleMute();
                 // After the frame: the game may have changed them in this frame's steps, and the
                 // wait for the next frame happens as the frame is shown.
                 ApplyFrameSettings();
@@ -93,12 +121,21 @@ public sealed class WindowHost
             audio.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
+            x11?.Dispose();
+            x11 = null;
         }
         return 0;
     }
 
     // Escape is a key like any other: a native dialog may take it, else the engine leaves when the game allows.
-    private bool ShouldLeave() => Raylib.WindowShouldClose() || Scene.QuitRequested;
+    // A window destroyed from outside is left as a closed one is.
+    private bool ShouldLeave() => Raylib.WindowShouldClose() || Scene.QuitRequested || x11?.IsDestroyed == true;
+
+    private void ToggleMute()
+    {
+        audio.Muted = !audio.Muted;
+        App.Preferences.SetInt(MutedPreference, audio.Muted ? 1 : 0);
+    }
 
     private void ReportKeys()
     {
@@ -108,18 +145,56 @@ public sealed class WindowHost
 
     private void ReportPointer()
     {
-        // Window pixels to screen pixels, in case the window is not the size asked for.
+        var pointer = Scene.Pointer;
+        if (x11 is not null)
+        {
+            buttons.Clear();
+            x11.Drain(buttons);
+            foreach (var button in buttons)
+            {
+                var point = ToScreen(button.Point);
+                if (button.Down) pointer.Press(point);
+                else pointer.Release(point);
+            }
+        }
+        var mouse = ToScreen(Raylib.GetMousePosition());
+        if (x11 is not { ReportsButtons: true })
+        {
+            // The once-a-frame state: a click within one frame is seen only where the X server is read.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pointer.Press(mouse);
+            else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) pointer.Release(mouse);
+        }
+        pointer.Move(mouse);
+    }
+
+    // Window pixels to screen pixels, in case the window is not the size asked for.
+    private Vector2 ToScreen(Vector2 window)
+    {
         var screen = Scene.Screen;
         var frame = RaylibRenderer.WindowPlacement(screen);
-        var mouse = Raylib.GetMousePosition();
-        var position = new Vector2((mouse.X - frame.X) * screen.Width / frame.Width, (mouse.Y - frame.Y) * screen.Height / frame.Height);
-        Scene.Pointer.Report(position, Raylib.IsMouseButtonDown(MouseButton.Left));
+        return new Vector2((window.X - frame.X) * screen.Width / frame.Width, (window.Y - frame.Y) * screen.Height / frame.Height);
+    }
+
+    private static unsafe void SetIcon(Image icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            // The window keeps its own copy.
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private void ApplyFrameSettings()
     {
         var clock = Scene.Clock;
-        int frameRate = Math.Max(0, clock.TargetFrameRate);
+        int frameRate = Engine.Paused ? PausedFrameRate : Math.Max(0, clock.TargetFrameRate);
         if (frameRate != appliedFrameRate)
         {
             Raylib.SetTargetFPS(frameRate);

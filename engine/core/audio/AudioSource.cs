@@ -54,6 +54,12 @@ public interface IAudioBackend
 
     /// <summary>Once per frame: follows volume and pitch changes, restarts loops.</summary>
     void Update();
+
+    /// <summary>Every sound unheard while set, going on as if heard (the player's mute).</summary>
+    bool Muted { get; set; }
+
+    /// <summary>Every sound held where it is while set, to go on from there (the game paused).</summary>
+    bool Paused { get; set; }
 }
 
 public sealed class SilentAudio : IAudioBackend
@@ -67,6 +73,10 @@ public sealed class SilentAudio : IAudioBackend
     public bool IsPlaying(AudioSource source) => false;
 
     public void Update() { }
+
+    public bool Muted { get; set; }
+
+    public bool Paused { get; set; }
 }
 
 /// <summary>One play, as the headless host records it.</summary>
@@ -97,4 +107,8 @@ public sealed class RecordingAudio : IAudioBackend
         playing.TryGetValue(source, out var p) && (source.Loop || clock.Now - p.Started < p.Clip.Length / Math.Max(source.Pitch, 0.01f));
 
     public void Update() { }
+
+    public bool Muted { get; set; }
+
+    public bool Paused { get; set; }
 }

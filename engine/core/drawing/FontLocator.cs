@@ -3,29 +3,55 @@ using System.Diagnostics;
 namespace Pelliwick.Engine;
 
 /// <summary>
-/// Finds the system's sans-serif font file: through fontconfig where it is installed, else in the
-/// platform's usual font folders. None means the backend's built-in font; finding never fails.
+/// Chooses the system's sans-serif font file by the characters it must draw, not by the desktop's
+/// language: under a Japanese or Chinese locale plain "sans-serif" is a font that may lack Latin
+/// letters. Asks fontconfig where it is installed (once a process), else looks in the platform's
+/// usual font folders. None means the backend's built-in font; finding never fails.
 /// </summary>
 public static class FontLocator
 {
-    public static string? FindSansSerif(bool bold = false)
+    /// <summary>
+    /// Every letter of the languages the game's texts are in (Latin with its accents, Polish and
+    /// the other central European letters included), as fontconfig ranges.
+    /// </summary>
+    public const string TextCharacters = "20-7e a0-17f";
+
+    // Some font for the letters of English at least, before the folders' guesses.
+    private const string BasicCharacters = "20-7e";
+
+    private static readonly Lazy<string?> regular = new(() => Find(bold: false));
+    private static readonly Lazy<string?> bold = new(() => Find(bold: true));
+
+    public static string? FindSansSerif(bool bold = false) => (bold ? FontLocator.bold : regular).Value;
+
+    private static string? Find(bool bold) =>
+        FromFontconfig(bold, TextCharacters) ?? FromFontconfig(bold, BasicCharacters) ?? FromFolders(bold);
+
+    /// <summary>The best sans-serif for the weight, in fontconfig's order, among the fonts that hold every character asked.</summary>
+    private static string? FromFontconfig(bool bold, string characters)
     {
-        return FromFontconfig(bold ? "sans-serif:bold" : "sans-serif") ?? FromFolders(bold);
+        var holding = Run("fc-list", "-f", "%{file}\n", $":charset={characters}");
+        if (holding is null || holding.Count == 0) return null;
+        var covering = new HashSet<string>(holding, StringComparer.Ordinal);
+        var ranked = Run("fc-match", "-s", "-f", "%{file}\n", $"sans-serif{(bold ? ":bold" : "")}:charset={characters}");
+        return ranked?.FirstOrDefault(file => covering.Contains(file) && IsLoadable(file));
     }
 
-    private static string? FromFontconfig(string pattern)
+    private static List<string>? Run(string program, params string[] arguments)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string argument in arguments) start.ArgumentList.Add(argument);
             using var process = Process.Start(start);
             if (process is null) return null;
-            string file = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) { process.Kill(); return null; }
-            return IsLoadable(file) ? file : null;
+            var read = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(3000) || !read.Wait(1000))
+            {
+                process.Kill();
+                return null;
+            }
+            return read.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -41,7 +67,7 @@ public static class FontLocator
         return candidates.FirstOrDefault(IsLoadable);
     }
 
-    // The window backend reads TrueType and OpenType outlines only.
+    // The window backend reads single TrueType and OpenType outlines only (no collections).
     private static bool IsLoadable(string file) =>
         file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase));
 }

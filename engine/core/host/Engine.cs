@@ -11,6 +11,7 @@ public sealed class Engine
 {
     private readonly PhysicsStepper physics;
     private readonly SceneDrawer drawer = new();
+    private bool paused;
 
     public Engine(Scene scene, IRenderBackend renderer)
     {
@@ -23,6 +24,23 @@ public sealed class Engine
     public Scene Scene { get; }
 
     public IRenderBackend Renderer { get; }
+
+    /// <summary>
+    /// Paused, as a phone app is in the background (the host pauses while the window is minimised
+    /// or out of focus): a frame only shows the last picture again. The game clock, main-thread
+    /// work, timed tasks, physics steps, per-frame calls and sound stand still, presses and keys
+    /// made meanwhile are dropped, and everything goes on from where it was.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Scene.Audio.Paused = value;
+        }
+    }
 
     /// <summary>What the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
@@ -37,6 +55,13 @@ public sealed class Engine
     {
         Start();
         var scene = Scene;
+        if (paused)
+        {
+            scene.Pointer.DropQueued();
+            scene.Keyboard.BeginFrame();
+            Renderer.Draw(DrawList, scene.Screen);
+            return;
+        }
         scene.Clock.BeginFrame(deltaTime);
         scene.Pointer.BeginFrame();
         scene.Keyboard.BeginFrame();

@@ -8,10 +8,17 @@ public class WindowHostSmokeTests : IDisposable
     private static readonly Color Background = new(0.1f, 0.1f, 0.3f);
 
     private readonly CapturedLog captured = new();
+    private readonly Preferences previousPreferences = App.Preferences;
+    private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-window-").FullName;
 
     private MemoryLogSink log => captured.Memory;
 
-    public void Dispose() => captured.Dispose();
+    public void Dispose()
+    {
+        App.Preferences = previousPreferences;
+        captured.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
 
     /// <summary>Captures the screen at the end of a chosen frame and notes what the audio did by then.</summary>
     private sealed class FrameProbe : Component
@@ -27,8 +34,12 @@ public class WindowHostSmokeTests : IDisposable
 
         protected override void OnStart() => StartTask(CaptureAtEndOfFrame());
 
-        // Several one-shots overlap on the same source.
-        protected override void OnUpdate() => Music.PlayOneShot(Blip, 0.5f);
+        // Several one-shots overlap on the same source; the player presses M once.
+        protected override void OnUpdate()
+        {
+            Music.PlayOneShot(Blip, 0.5f);
+            if (Scene.Clock.Frame == 2) Scene.Keyboard.Report(Key.M);
+        }
 
         private IEnumerator<Wait> CaptureAtEndOfFrame()
         {
@@ -49,6 +60,7 @@ public class WindowHostSmokeTests : IDisposable
             throw new SkipException(reason);
         }
 
+        App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
         var scene = new Scene(screen: new Screen(Width, Height));
         var host = new WindowHost(scene, "Pelliwick window test", Width, Height);
         scene.Clock.TargetFrameRate = 0;
@@ -89,6 +101,9 @@ public class WindowHostSmokeTests : IDisposable
         AssertNear(new Color(0, 1, 0), shot.GetPixel(120 - 40, 240 + 40), "bar, lower left");
         AssertNear(Background, shot.GetPixel(120 - 40, 240 - 40), "beside the bar, upper left");
         Assert.True(HasBrightPixel(shot, 10, 286, 110, 312), "the text shows below the bar");
+
+        Assert.True(host.Audio.Muted, "M mutes");
+        Assert.Equal(1, new Preferences(Path.Combine(folder, "preferences.json")).GetInt(WindowHost.MutedPreference));
 
         Assert.Empty(log.Failures);
         if (probe.DeviceReady) Assert.True(probe.MusicPlaying, "the looping source is still playing");
