@@ -129,12 +129,12 @@ internal sealed unsafe class X11Window : IDisposable
             }
             if (e.Type != GenericEvent || !hasButtons) continue;
             var cookie = (XGenericEventCookie*)&e;
-            if (cookie->extension != inputOpcode || X.XGetEventData(display, cookie) == 0) continue;
+            if (cookie->header.extension != inputOpcode || X.XGetEventData(display, cookie) == 0) continue;
             try
             {
                 var device = (XIDeviceEvent*)cookie->data;
-                if (device->detail == LeftButton && cookie->evtype is XI_ButtonPress or XI_ButtonRelease)
-                    into.Add(new Button(cookie->evtype == XI_ButtonPress, new Vector2((float)device->event_x, (float)device->event_y)));
+                if (device->detail == LeftButton && cookie->header.evtype is XI_ButtonPress or XI_ButtonRelease)
+                    into.Add(new Button(cookie->header.evtype == XI_ButtonPress, new Vector2((float)device->event_x, (float)device->event_y)));
             }
             finally
             {
@@ -244,8 +244,9 @@ internal sealed unsafe class X11Window : IDisposable
         public int Type;
     }
 
+    // What every extension event starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct GenericHeader
     {
         public int type;
         public nuint serial;
@@ -253,6 +254,12 @@ internal sealed unsafe class X11Window : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public GenericHeader header;
         public uint cookie;
         public void* data;
     }
@@ -260,12 +267,7 @@ internal sealed unsafe class X11Window : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct XIDeviceEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public GenericHeader header;
         public nuint time;
         public int deviceid;
         public int sourceid;
