@@ -11,8 +11,25 @@ public static class Program
         ("window", WindowBench.Run),
     };
 
+    /// <summary>Benchmarks that take arguments and run alone: a name, then whole numbers.</summary>
+    private static readonly (string Name, string Usage, Func<TextWriter, int[], int> Run)[] modes =
+    {
+        ("kill", "kill COUNT", (output, n) => KillBench.Run(output, n[0])),
+    };
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && modes.FirstOrDefault(m => m.Name == args[0]) is { Name: not null } mode)
+        {
+            int expected = mode.Usage.Split(' ').Length - 1;
+            var numbers = args.Skip(1).Select(a => int.TryParse(a, out int n) && n >= 0 ? n : -1).ToArray();
+            if (numbers.Length != expected || numbers.Contains(-1))
+            {
+                Console.Error.WriteLine($"Usage: {mode.Usage} (whole numbers)");
+                return 2;
+            }
+            return mode.Run(Console.Out, numbers);
+        }
         foreach (var name in args)
         {
             if (!benchmarks.Any(b => b.Name == name))

@@ -1,0 +1,209 @@
+using System.Diagnostics;
+using System.Text;
+using Pelliwick.Platform;
+using Zorvatek.GameSaver;
+
+namespace Pelliwick.Bench;
+
+/// <summary>
+/// Kills the release build of the game with SIGKILL, COUNT times, and after each kill reads its
+/// "save" back. Each run starts the game on one data folder, presses the first target through the
+/// window (xdotool, so it needs a display: run it under xvfb-run), then presses on the knife's path
+/// until the knife comes by and cuts, which ends the game and saves. Every other kill lands the moment a save has begun (its temporary file
+/// appears), the rest at a random moment of the run. A save that is missing after one was
+/// written, unreadable, or holding statistics that went backwards is broken.
+/// </summary>
+public static class KillBench
+{
+    private const int SEED = 20261223;
+    private const int WIDTH = 540, HEIGHT = 960;
+    private static readonly TimeSpan windowWait = TimeSpan.FromSeconds(20), saveWait = TimeSpan.FromSeconds(30);
+
+    public static int Run(TextWriter output, int count)
+    {
+        string? game = ReleaseGame();
+        if (game is null)
+        {
+            output.WriteLine("kill: no release build of the game; run `dotnet build game -c Release` first");
+            return 2;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("kill: needs a display for the game's window; run it under xvfb-run -a");
+            return 2;
+        }
+        BenchEnvironment.UseScratchDataFolder("kill-twin");
+        var points = PressPoints();
+        output.WriteLine($"kill: pressing the first target at {points.FirstTarget}, the knife's path at {points.OnKnifePath}");
+        string folder = BenchEnvironment.UseScratchDataFolder("kill");
+        var random = new Random(SEED);
+        var serializer = SaveFiles.CurrentSerializer;
+        SaveV1? last = null;
+        int kills = 0, broken = 0, inSave = 0, aimedMissed = 0, notStarted = 0;
+        var runTimes = new List<double>();
+
+        for (int i = 0; i < count; i++)
+        {
+            bool aimed = i % 2 == 0;
+            using var watcher = new FileSystemWatcher(folder, ".save.*.tmp") { EnableRaisingEvents = aimed };
+            using var process = Start(game, folder);
+            watcher.Created += (_, _) => KillNow(process);
+            var started = Stopwatch.StartNew();
+            double killAt = aimed ? saveWait.TotalSeconds : runTimes.Count == 0 ? 2 : runTimes.Average() * random.NextDouble();
+            if (WaitForWindow(process) is { } window && StartGame(process, window, folder, points.FirstTarget))
+            {
+                // Presses on the knife's path until the knife comes by: the cut ends the game, which saves.
+                while (!process.HasExited && started.Elapsed.TotalSeconds < killAt)
+                {
+                    Press(window, points.OnKnifePath);
+                    Thread.Sleep(40);
+                }
+                if (aimed && !process.HasExited) aimedMissed++;
+            }
+            else if (!process.HasExited) notStarted++;
+            KillNow(process);
+            process.WaitForExit();
+            if (aimed) runTimes.Add(started.Elapsed.TotalSeconds);
+            kills++;
+
+            foreach (string stray in Directory.GetFiles(folder, ".save.*.tmp"))
+            {
+                inSave++;
+                File.Delete(stray);
+            }
+            string? fault = Check(Path.Combine(folder, GameSaver.FILE_NAME), serializer, ref last);
+            if (fault is not null)
+            {
+                broken++;
+                output.WriteLine($"kill: run {i}: {fault}");
+            }
+        }
+
+        output.WriteLine($"kill: {kills} kills of {game}, {inSave} inside a save (its temporary file left behind), " +
+            $"{aimedMissed} aimed kills that saw no save in {saveWait.TotalSeconds:0} s, {notStarted} runs where no game started; last record {last}");
+        output.WriteLine($"kill: kills={kills} broken={broken}");
+        Directory.Delete(folder, recursive: true);
+        return broken == 0 ? 0 : 1;
+    }
+
+    /// <summary>The save must read back whole, and no statistic may go back from the last kill's.</summary>
+    private static string? Check(string path, ISaveSerializer serializer, ref SaveV1? last)
+    {
+        if (!File.Exists(path)) return last is null ? null : "the save is gone";
+        SaveV1 record;
+        try
+        {
+            record = (SaveV1)serializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
+        }
+        catch (Exception e) when (e is FormatException or InvalidCastException)
+        {
+            return $"the save is unreadable: {e.Message}";
+        }
+        if (last is { } before && (record.totalPlayCount < before.totalPlayCount || record.maxScore < before.maxScore
+            || record.totalTimeSec < before.totalTimeSec || record.totalShareCount < before.totalShareCount))
+            return $"the save went back from {before} to {record}";
+        last = record;
+        return null;
+    }
+
+    private static void KillNow(Process process)
+    {
+        // Process.Kill is SIGKILL on this platform: no handler, no flush, no clean-up runs.
+        try { process.Kill(); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+    }
+
+    private static Process Start(string game, string folder)
+    {
+        var start = new ProcessStartInfo(game)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (string arg in new[] { "--data-dir", folder, "--window", $"{WIDTH}x{HEIGHT}", "--seed", SEED.ToString() })
+            start.ArgumentList.Add(arg);
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
+        // Drained, so a chatty log never blocks the game on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static string? WaitForWindow(Process process)
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < windowWait && !process.HasExited)
+        {
+            string found = Xdotool("search", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "Pelliwick").Trim();
+            if (found.Length > 0) return found.Split('\n')[0];
+            Thread.Sleep(50);
+        }
+        return null;
+    }
+
+    /// <summary>Presses the first target until the game reports the hit in its analytics journal.</summary>
+    private static bool StartGame(Process process, string window, string folder, Vector2 target)
+    {
+        // The journal holds the runs before this one too: only what this run adds counts.
+        string journal = Path.Combine(folder, "analytics.jsonl");
+        int before = Hits(journal);
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < windowWait && !process.HasExited)
+        {
+            Press(window, target);
+            Thread.Sleep(150);
+            if (Hits(journal) > before) return true;
+        }
+        return false;
+    }
+
+    private static int Hits(string journal)
+    {
+        if (!File.Exists(journal)) return 0;
+        using var stream = new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        string text = new StreamReader(stream).ReadToEnd();
+        return text.Split("\"click_target\"").Length - 1;
+    }
+
+    private static void Press(string window, Vector2 at) =>
+        Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "mousedown", "1", "sleep", "0.03", "mouseup", "1");
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        string text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return text;
+    }
+
+    /// <summary>
+    /// Where to press in the window, from the same scene headless: the first target, which waits
+    /// still for the press that starts a game, and a point of the blade's circle away from it.
+    /// </summary>
+    private static (Vector2 FirstTarget, Vector2 OnKnifePath) PressPoints()
+    {
+        var host = BenchEnvironment.BuildGame(SEED);
+        host.Scene.Screen.Resize(WIDTH, HEIGHT);
+        host.Step();
+        var target = host.Scene.FindObject("TargetPivot")?.GetComponent<TargetBehavior>()
+            ?? throw new InvalidOperationException("No target in the scene");
+        var axis = host.Scene.FindObject("Axis") ?? throw new InvalidOperationException("No axis in the scene");
+        // The blade starts upright, the first target below: half way along the blade, in the axis's own units.
+        return (host.ToScreen(target.getTargetPosition()), host.ToScreen(axis.Transform.TransformPoint(new Vector3(0, 1.5f, 0))));
+    }
+
+    /// <summary>The game's release build beside this checkout: game/bin/Release/net10.0/Pelliwick.</summary>
+    private static string? ReleaseGame()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Pelliwick.slnx"))) continue;
+            string game = Path.Combine(dir.FullName, "game", "bin", "Release", "net10.0", "Pelliwick");
+            return File.Exists(game) ? game : null;
+        }
+        return null;
+    }
+}
