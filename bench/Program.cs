@@ -14,6 +14,7 @@ public static class Program
     /// <summary>Benchmarks that take arguments and run alone: a name, then whole numbers.</summary>
     private static readonly (string Name, string Usage, Func<TextWriter, int[], int> Run)[] modes =
     {
+        ("soak", "soak COUNT SEED", (output, n) => SoakBench.Run(output, n[0], n[1])),
         ("kill", "kill COUNT", (output, n) => KillBench.Run(output, n[0])),
     };
 

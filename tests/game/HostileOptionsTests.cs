@@ -26,6 +26,8 @@ public sealed class HostileOptionsTests
         }
         Assert.InRange(options.width, 100, 10000);
         Assert.InRange(options.height, 100, 10000);
+        // The program resolves the folder it was given; what was accepted must resolve.
+        if (options.dataDir is { } folder) Path.GetFullPath(folder);
     }
 
     [Fact]

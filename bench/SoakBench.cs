@@ -1,0 +1,299 @@
+using System.Text;
+using System.Text.Json;
+using Pelliwick.Platform;
+using Zorvatek.GameSaver;
+
+namespace Pelliwick.Bench;
+
+/// <summary>
+/// Whole play sessions on the real scene, headless, by a seeded scripted player who hits, lets
+/// targets go and cuts, then on the game-over screen retries or shares first, always through the
+/// screen's own controls. After every game, and after every share, it checks what holds the
+/// system together: "save" reads back as the record in memory; its play count is the games
+/// started, its share count the shares made, its best score and times those of the games seen;
+/// the analytics journal holds one "game_start" then one "game_over" a game, with the game's
+/// score; the pools stop growing; no failure reached the log. It reports the live managed memory
+/// after a full collection at the start and at the end.
+/// </summary>
+public static class SoakBench
+{
+    private const float FRAME = 1f / 60f;
+    private const double HIT_CHANCE = 0.75, CUT_CHANCE = 0.07, SHARE_CHANCE = 0.2;
+
+    /// <summary>Pools may grow while the first games show what one cut and its marks need; after these, never.</summary>
+    private const int POOLS_SETTLED_AFTER = 200;
+
+    public static int Run(TextWriter output, int games, int seed)
+    {
+        string folder = BenchEnvironment.UseScratchDataFolder("soak");
+        var log = new CountingLog();
+        Log.Sink = log;
+        bool wasDebug = App.IsDebugBuild;
+        App.IsDebugBuild = false;
+        try
+        {
+            var player = new Player(BenchEnvironment.BuildGame(seed), new Random(seed), folder, log);
+            double liveStart = LiveMegabytes();
+            player.Play(games);
+            double liveEnd = LiveMegabytes();
+            foreach (string failure in player.Failures.Take(10)) output.WriteLine($"soak: {failure}");
+            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
+                $"pools at most {player.PeakPools} marks; {log.Warnings} warnings in the log");
+            output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
+                $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
+            return player.Failures.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            App.IsDebugBuild = wasDebug;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static double LiveMegabytes()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+    }
+
+    /// <summary>Counts the log's entries and keeps the first failures; holds nothing else, so it never grows.</summary>
+    private sealed class CountingLog : ILogSink
+    {
+        public readonly List<string> FirstFailures = new();
+        public int Failures, Warnings;
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Warning) Warnings++;
+            if (entry.Level != LogLevel.Error) return;
+            Failures++;
+            if (FirstFailures.Count < 10) FirstFailures.Add($"{entry.Kind}: {entry.Message}");
+        }
+    }
+
+    private sealed class Player
+    {
+        private readonly HeadlessHost host;
+        private readonly Random random;
+        private readonly CountingLog log;
+        private readonly string savePath, journalPath;
+        private readonly InGameBehavior inGame;
+        private readonly TargetBehavior target;
+        private readonly AxisBehavior axis;
+        private readonly SceneObject gameOverView, shareView, retryButton, shareButton;
+        private readonly Animation gameOverEntrance;
+        private readonly SceneObject[] pools;
+        private readonly SaveV1 initial;
+        private long journalRead;
+        private int bestScore, timeSum, longestGame, logFailuresSeen;
+
+        public readonly List<string> Failures = new();
+        public int Games, Started, Shares, PeakPools;
+        public long Frames;
+
+        public Player(HeadlessHost host, Random random, string folder, CountingLog log)
+        {
+            this.host = host;
+            this.random = random;
+            this.log = log;
+            savePath = Path.Combine(folder, GameSaver.FILE_NAME);
+            journalPath = Path.Combine(folder, AnalyticsClient.FILE_NAME);
+            host.Scene.Audio = new SilentAudio();
+            inGame = Find("InGame").GetComponent<InGameBehavior>()!;
+            target = Find("TargetPivot").GetComponent<TargetBehavior>()!;
+            axis = Find("Axis").GetComponent<AxisBehavior>()!;
+            gameOverView = Find("GameOverView");
+            shareView = Find("ShareView");
+            gameOverEntrance = gameOverView.GetComponent<Animation>() ?? throw new InvalidOperationException("The game-over view has no entrance");
+            retryButton = Find("RetryButton");
+            shareButton = Find("ShareButton");
+            pools = new[] { "SplatsPool", "SplatsBoard", "SplatsKnife", "FingersPool", "Fingers" }.Select(Find).ToArray();
+            initial = GameSaver.instance.data;
+            bestScore = initial.maxScore;
+            longestGame = initial.maxTimeSec;
+            timeSum = initial.totalTimeSec;
+            CheckJournal(gameEnded: false);
+        }
+
+        private SceneObject Find(string name) => host.Scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+
+        private void Step()
+        {
+            host.Step(FRAME);
+            Frames++;
+        }
+
+        private void Press(Vector3 world)
+        {
+            host.PressWorld(world, FRAME);
+            Frames++;
+        }
+
+        public void Play(int games)
+        {
+            while (Games < games)
+            {
+                PlayOneGame();
+                CheckAfterGame();
+                OnGameOverScreen();
+            }
+        }
+
+        /// <summary>From the waiting first target to the end: hits, targets let go, and at times a cut.</summary>
+        private void PlayOneGame()
+        {
+            bool wasTouchable = false;
+            float pressAt = float.MaxValue;
+            Vector3? knifePoint = null;
+            while (!inGame.isGameOver)
+            {
+                float now = host.Scene.Clock.Now;
+                bool touchable = target.canTouchTarget;
+                if (touchable && !wasTouchable) (pressAt, knifePoint) = Plan(now);
+                wasTouchable = touchable;
+                if (now < pressAt)
+                {
+                    Step();
+                    continue;
+                }
+                bool wasPlaying = inGame.isPlaying;
+                Press(knifePoint is { } blade ? axis.Transform.TransformPoint(blade) : target.getTargetPosition());
+                pressAt = float.MaxValue;
+                if (!wasPlaying && inGame.isPlaying) Started++;
+            }
+            Games++;
+        }
+
+        /// <summary>A newly touchable target: hit it after a human delay, let it go, or go for the knife.</summary>
+        private (float, Vector3?) Plan(float now)
+        {
+            // The first target waits for its press; later ones shrink away faster as the knife speeds up.
+            if (!inGame.isPlaying) return (now + 0.2f + 1.5f * (float)random.NextDouble(), null);
+            double roll = random.NextDouble();
+            float window = 2.5f / (1f + axis.speedPercentage);
+            if (roll < CUT_CHANCE) return (now + 0.1f + 0.6f * (float)random.NextDouble(), new Vector3(0, 0.7f + 2.1f * (float)random.NextDouble(), 0));
+            if (roll < CUT_CHANCE + HIT_CHANCE) return (now + 0.15f + (window * 0.8f - 0.15f) * (float)random.NextDouble(), null);
+            return (float.MaxValue, null);
+        }
+
+        /// <summary>Waits for the game-over screen and its buttons, shares now and then, and retries.</summary>
+        private void OnGameOverScreen()
+        {
+            if (random.NextDouble() < SHARE_CHANCE)
+            {
+                PressWhenShown(shareButton);
+                Shares++;
+                CheckSave("after a share");
+                // The camera slides to the share card and back before the game-over screen takes presses again.
+                StepUntil(() => shareView.ActiveInHierarchy, "share card");
+                StepUntil(() => gameOverView.ActiveInHierarchy, "game-over screen after a share");
+            }
+            PressWhenShown(retryButton);
+            // Back on the board, where the first target of the next game waits.
+            StepUntil(() => !gameOverView.ActiveInHierarchy && target.canTouchTarget, "the board after a retry");
+        }
+
+        private void PressWhenShown(SceneObject button)
+        {
+            // The view comes up at rest and its entrance then pops the buttons in from nothing: wait for its end.
+            StepUntil(() => gameOverView.ActiveInHierarchy && !gameOverEntrance.IsPlaying && button.Transform.LocalScale.X >= 0.999f,
+                $"{button.Name} shown");
+            float wait = 0.2f + (float)random.NextDouble();
+            for (float t = 0; t < wait; t += FRAME) Step();
+            Press(button.Transform.WorldPosition);
+        }
+
+        private void StepUntil(Func<bool> condition, string what)
+        {
+            for (int i = 0; i < 60 * 30 && !condition(); i++) Step();
+            if (!condition()) Fail($"no {what} after 30 s");
+        }
+
+        private void Fail(string what)
+        {
+            if (Failures.Count < 1000) Failures.Add($"game {Games}: {what}");
+        }
+
+        private void CheckAfterGame()
+        {
+            int score = inGame.scoreBehavior.getScore();
+            bestScore = Math.Max(bestScore, score);
+            CheckJournal(gameEnded: true, score);
+            CheckSave("after a game");
+
+            int marks = pools.Sum(p => p.ChildCount);
+            if (marks > PeakPools && Games > POOLS_SETTLED_AFTER) Fail($"the pools grew to {marks} marks from {PeakPools}");
+            PeakPools = Math.Max(PeakPools, marks);
+
+            if (log.Failures > logFailuresSeen)
+            {
+                foreach (string failure in log.FirstFailures.Skip(logFailuresSeen)) Fail($"the log has a failure: {failure}");
+                logFailuresSeen = log.Failures;
+            }
+        }
+
+        private void CheckSave(string when)
+        {
+            SaveV1 saved;
+            try
+            {
+                saved = (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(savePath), Encoding.UTF8);
+            }
+            catch (Exception e) when (e is IOException or FormatException or InvalidCastException)
+            {
+                Fail($"{when}, the save cannot be read: {e.Message}");
+                return;
+            }
+            var expected = new SaveV1
+            {
+                totalPlayCount = initial.totalPlayCount + Started,
+                maxScore = bestScore,
+                maxTimeSec = longestGame,
+                totalTimeSec = timeSum,
+                totalShareCount = initial.totalShareCount + Shares,
+            };
+            if (saved != expected) Fail($"{when}, the save holds {saved}, not {expected}");
+            if (saved != GameSaver.instance.data) Fail($"{when}, the save holds {saved}, the game {GameSaver.instance.data}");
+        }
+
+        /// <summary>Reads the journal's new lines: since the last game, one start then one end, with the game's score.</summary>
+        private void CheckJournal(bool gameEnded, int score = 0)
+        {
+            using var stream = new FileStream(journalPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream.Position = journalRead;
+            string text = new StreamReader(stream).ReadToEnd();
+            journalRead += Encoding.UTF8.GetByteCount(text);
+            if (!gameEnded) return;
+
+            var names = new List<string>();
+            foreach (string line in text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                using var doc = JsonDocument.Parse(line);
+                var root = doc.RootElement;
+                string name = root.GetProperty("name").GetString() ?? "";
+                if (name is not ("game_start" or "game_over")) continue;
+                names.Add(name);
+                if (name != "game_over") continue;
+                foreach (var parameter in root.GetProperty("params").EnumerateArray())
+                {
+                    int value = parameter.GetProperty("value").GetInt32();
+                    switch (parameter.GetProperty("name").GetString())
+                    {
+                        case "score" when value != score:
+                            Fail($"game_over reports a score of {value}, the board {score}");
+                            break;
+                        case "time_sec":
+                            timeSum += value;
+                            longestGame = Math.Max(longestGame, value);
+                            break;
+                    }
+                }
+            }
+            if (!names.SequenceEqual(["game_start", "game_over"])) Fail($"the journal has [{string.Join(", ", names)}] for the game");
+        }
+    }
+}
