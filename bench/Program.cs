@@ -3,12 +3,13 @@ namespace Pelliwick.Bench;
 /// <summary>Runs the benchmarks named on the command line (all of them when none is named) and prints their figures.</summary>
 public static class Program
 {
-    private static readonly (string Name, Action<TextWriter> Run)[] benchmarks =
+    private static readonly (string Name, Action<TextWriter, BenchOptions> Run)[] benchmarks =
     {
-        ("headless", HeadlessBench.Run),
-        ("save", SaveBench.Run),
-        ("games", GamesBench.Run),
+        ("headless", (o, _) => HeadlessBench.Run(o)),
+        ("save", (o, _) => SaveBench.Run(o)),
+        ("games", (o, _) => GamesBench.Run(o)),
         ("window", WindowBench.Run),
+        ("startup", StartupBench.Run),
     };
 
     /// <summary>Benchmarks that take arguments and run alone: a name, then whole numbers.</summary>
@@ -31,18 +32,25 @@ public static class Program
             }
             return mode.Run(Console.Out, numbers);
         }
-        foreach (var name in args)
+        // The start-up benchmark runs the game and the bare program in processes of their own.
+        if (args.Length > 0 && StartupBench.IsChild(args[0])) return StartupBench.RunChild(args);
+        BenchOptions options;
+        try
         {
-            if (!benchmarks.Any(b => b.Name == name))
-            {
-                Console.Error.WriteLine($"Unknown benchmark \"{name}\"; known: {string.Join(", ", benchmarks.Select(b => b.Name))}");
-                return 2;
-            }
+            options = BenchOptions.Parse(args);
+            foreach (var name in options.Names)
+                if (!benchmarks.Any(b => b.Name == name)) throw new ArgumentException($"Unknown benchmark \"{name}\"; known: {string.Join(", ", benchmarks.Select(b => b.Name))}");
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(BenchOptions.USAGE);
+            return 2;
         }
         foreach (var (name, run) in benchmarks)
         {
-            if (args.Length > 0 && !args.Contains(name)) continue;
-            run(Console.Out);
+            if (options.Names.Count > 0 && !options.Names.Contains(name)) continue;
+            run(Console.Out, options);
         }
         return 0;
     }

@@ -1,168 +1,195 @@
 using System.Diagnostics;
 using Pelliwick.Engine.Window;
-using Raylib_cs;
 using Color = Pelliwick.Engine.Color;
-using Image = Pelliwick.Engine.Image;
-using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 
 namespace Pelliwick.Bench;
 
 /// <summary>
-/// Measures the window host running the game's scene beside a bare raylib loop drawing the same
-/// sprites, both with vsync off and no frame cap. The two take turns, three rounds of a second
-/// each, and each keeps its best round: other work on the machine only ever slows a round down.
+/// The window host playing the real scene beside a bare raylib loop doing the same work, in one
+/// process, in paired rounds that alternate which side goes first. Two scenes (the idle board, and
+/// a scripted game in play with presses through the pointer), each uncapped and at the game's
+/// 200 cap. The bare loop replays the frames the game drew in its last run of the same scene (the
+/// same textures, filtering and mipmaps, the same sprites and texts), with a looping music stream
+/// on the same sound device, and once more with no sound device at all. Every round's figures are printed as measured, then the median of
+/// the rounds' ratios.
 /// </summary>
 public static class WindowBench
 {
-    private const int Rounds = 5;
-    private const double RoundSeconds = 1;
+    public const int CAP = 200;
 
-    // Frames left out at the start of each round: window set-up, texture uploads, font loading.
-    private const int WarmUpFrames = 30;
+    // Left out at the start of each run: window set-up, texture uploads, the first shader and font work.
+    private const double WARM_UP_SECONDS = 0.5;
 
-    public static void Run(TextWriter output)
+    private enum Scenario { Idle, Play }
+
+    private readonly record struct Config(Scenario Scenario, int Cap)
+    {
+        public string Name => $"{(Scenario == Scenario.Idle ? "idle" : "play")} {(Cap == 0 ? "uncapped" : $"at {Cap}")}";
+    }
+
+    private static readonly Config[] configs =
+    {
+        new(Scenario.Idle, 0), new(Scenario.Idle, CAP), new(Scenario.Play, 0), new(Scenario.Play, CAP),
+    };
+
+    public static void Run(TextWriter output, BenchOptions options)
     {
         // Held for the whole run, so the display server never resets between the windows.
         using var display = DisplayProbe.Connect(out string reason);
         if (display is null)
         {
-            output.WriteLine($"WindowBench: not measured, the window cannot be opened ({reason})");
+            output.WriteLine($"window: not measured, the window cannot be opened ({reason})");
             return;
         }
-        BenchEnvironment.UseScratchDataFolder("window");
-        double host = 0, bare = 0;
-        int sprites = 0, texts = 0;
-        for (int round = 0; round < Rounds; round++)
+        string folder = BenchEnvironment.UseScratchDataFolder("window");
+        string music = Path.Combine(folder, "music.wav");
+        File.WriteAllBytes(music, Wav.Write(GameSounds.create().music));
+
+        int rounds = options.Rounds;
+        double roundSeconds = options.Seconds;
+        output.WriteLine($"window: {rounds} rounds of {roundSeconds:0.#} s per side and scene, 540x960, vsync off; " +
+            "fps = frames / time after a 0.5 s warm-up; ms = frame time, median and p99; cpu = process CPU time / wall time");
+        var recordings = new Dictionary<Scenario, Recording>();
+        var ratios = configs.ToDictionary(c => c, _ => (Fps: new List<double>(), P99: new List<double>(), SilentFps: new List<double>()));
+        for (int round = 1; round <= rounds; round++)
         {
-            var (hostRate, drawn) = MeasureHost();
-            host = Math.Max(host, hostRate);
-            bare = Math.Max(bare, MeasureBareLoop(drawn));
-            sprites = drawn.Sprites.Count;
-            texts = drawn.Texts.Count;
+            foreach (var config in configs)
+            {
+                Measured game = default, bare = default, silent = default;
+                // Odd rounds the game goes first, even rounds the bare loops: neither side always gets the warmer machine.
+                var order = round % 2 == 1 ? new[] { 0, 1, 2 } : new[] { 1, 2, 0 };
+                foreach (int side in order)
+                {
+                    if (side == 0)
+                    {
+                        var recording = new Recording();
+                        game = MeasureGame(config, roundSeconds, recording);
+                        recordings[config.Scenario] = recording;
+                    }
+                    else if (side == 1) bare = BareLoop.Measure(recordings[config.Scenario], music, config.Cap, roundSeconds, WARM_UP_SECONDS);
+                    else silent = BareLoop.Measure(recordings[config.Scenario], null, config.Cap, roundSeconds, WARM_UP_SECONDS);
+                }
+                double fpsRatio = game.Fps / bare.Fps, p99Ratio = game.P99Ms / bare.P99Ms, silentRatio = game.Fps / silent.Fps;
+                ratios[config].Fps.Add(fpsRatio);
+                ratios[config].P99.Add(p99Ratio);
+                ratios[config].SilentFps.Add(silentRatio);
+                output.WriteLine($"window: round {round} {config.Name,-12} game {game} | bare {bare} | ratio {fpsRatio:0.00}, p99 ratio {p99Ratio:0.00}" +
+                    $" | bare without sound {silent}, ratio {silentRatio:0.00}");
+            }
         }
-        output.WriteLine($"WindowBench: window host {host:F0} frames/s, bare raylib loop {bare:F0} frames/s drawing the same {sprites} sprites and {texts} texts, " +
-            $"ratio {host / bare:F2} (target at least 0.90); best of {Rounds} rounds of {RoundSeconds:F0} s each, median frame time, vsync off, no frame cap");
+        foreach (var config in configs)
+            output.WriteLine($"window: {config.Name,-12} median of the rounds' ratios: fps {Median(ratios[config].Fps):0.00}, p99 {Median(ratios[config].P99):0.00}; " +
+                $"fps against the bare loop without sound {Median(ratios[config].SilentFps):0.00}");
+        string R(Scenario s, int cap, int which)
+        {
+            var r = ratios[new Config(s, cap)];
+            return $"{Median(which == 0 ? r.Fps : which == 1 ? r.P99 : r.SilentFps):0.00}";
+        }
+        output.WriteLine($"window: ratio-uncapped={R(Scenario.Idle, 0, 0)} ratio-200={R(Scenario.Idle, CAP, 0)} p99-ratio={R(Scenario.Idle, 0, 1)} " +
+            $"play-ratio-uncapped={R(Scenario.Play, 0, 0)} play-ratio-200={R(Scenario.Play, CAP, 0)} play-p99-ratio={R(Scenario.Play, 0, 1)} " +
+            $"silent-ratio-uncapped={R(Scenario.Idle, 0, 2)} play-silent-ratio-uncapped={R(Scenario.Play, 0, 2)} rounds={rounds}");
     }
 
-    private sealed record Drawn(List<DrawItem> Sprites, List<DrawItem> Texts, Color Background);
-
-    /// <summary>Holds the frame rate uncapped (the game sets its own in its first frame) and times the frames.</summary>
-    private sealed class Pace : Component
+    internal static double Median(List<double> values)
     {
-        public readonly FrameTimer Timer = new();
-
-        protected override void OnUpdate()
-        {
-            Scene.Clock.TargetFrameRate = 0;
-            Scene.Clock.VSyncCount = 0;
-            Timer.Tick();
-        }
+        var sorted = values.OrderBy(v => v).ToList();
+        if (sorted.Count == 0) return double.NaN;
+        int mid = sorted.Count / 2;
+        return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
-    /// <summary>Frame rate from the median frame time: steadier than an average when other work shares the machine.</summary>
-    private sealed class FrameTimer
+    /// <summary>What one side measured in one run.</summary>
+    internal readonly record struct Measured(double Fps, double MedianMs, double P99Ms, double Cpu, int Sprites, int Texts)
     {
-        private readonly double[] durations = new double[1 << 20];
-        private int count;
-        private long previous;
+        public override string ToString() => $"{Fps,4:0} fps, {MedianMs:0.00}/{P99Ms:0.00} ms, cpu {Cpu:0.00} ({Sprites} sprites, {Texts} texts)";
+    }
+
+    /// <summary>Frame periods, start to start, and the process's CPU time over the steady part.</summary>
+    internal sealed class FrameClock
+    {
+        private readonly List<double> periods = new(1 << 16);
+        private readonly double warmUp;
+        private readonly long started = Stopwatch.GetTimestamp();
+        private long previous, steadyFrom;
+        private TimeSpan cpuFrom;
+
+        public FrameClock(double warmUpSeconds) => warmUp = warmUpSeconds;
+
+        public double Elapsed => Stopwatch.GetElapsedTime(started).TotalSeconds;
 
         public void Tick()
         {
             long now = Stopwatch.GetTimestamp();
-            if (previous != 0 && count < durations.Length) durations[count++] = (now - previous) / (double)Stopwatch.Frequency;
+            if (steadyFrom == 0)
+            {
+                if (Stopwatch.GetElapsedTime(started, now).TotalSeconds < warmUp) return;
+                steadyFrom = previous = now;
+                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
+                return;
+            }
+            periods.Add((now - previous) * 1000.0 / Stopwatch.Frequency);
             previous = now;
         }
 
-        public double Rate
+        public Measured Result(int sprites, int texts)
         {
-            get
-            {
-                if (count <= WarmUpFrames) return 0;
-                var steady = durations.AsSpan(WarmUpFrames, count - WarmUpFrames);
-                steady.Sort();
-                return 1 / steady[steady.Length / 2];
-            }
+            if (periods.Count == 0) return new Measured(0, 0, 0, 0, sprites, texts);
+            double wall = (previous - steadyFrom) / (double)Stopwatch.Frequency;
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
+            var sorted = periods.OrderBy(p => p).ToList();
+            double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
+            return new Measured(periods.Count / wall, P(0.5), P(0.99), cpu, sprites, texts);
         }
     }
 
-    private static (double Rate, Drawn Drawn) MeasureHost()
+    /// <summary>The game's drawn frames, kept so that the bare loop draws the very same ones.</summary>
+    internal sealed class Recording
     {
-        var scene = new Scene();
-        var host = new WindowHost(scene, "Pelliwick bench", scene.Screen.Width, scene.Screen.Height);
+        public const int MaxFrames = 2048;
+        public readonly List<DrawItem[]> Frames = new();
+        public Color Background;
+        public int Sprites, Texts;
+
+        public void Add(DrawList list)
+        {
+            if (Frames.Count >= MaxFrames || list.Count == 0) return;
+            var items = new DrawItem[list.Count];
+            for (int i = 0; i < items.Length; i++) items[i] = list[i];
+            Frames.Add(items);
+            Background = list.Background;
+            Sprites = items.Count(i => i.Kind == DrawKind.Quad);
+            Texts = items.Length - Sprites;
+        }
+    }
+
+    /// <summary>Sets the frame cap and vsync each frame (the game sets its own in its first frame), times the frames, keeps the drawn ones.</summary>
+    private sealed class Pace : Component
+    {
+        public required int Cap { get; init; }
+        public required FrameClock Clock { get; init; }
+        public required Recording Recording { get; init; }
+        public required DrawList Drawn { get; init; }
+
+        protected override void OnUpdate()
+        {
+            Scene.Clock.TargetFrameRate = Cap;
+            Scene.Clock.VSyncCount = 0;
+            Clock.Tick();
+            // The list still holds the last frame's items: the bare loop replays them.
+            if (Clock.Elapsed >= WARM_UP_SECONDS) Recording.Add(Drawn);
+        }
+    }
+
+    private static Measured MeasureGame(Config config, double seconds, Recording recording)
+    {
+        var scene = new Scene(random: new GameRandom(20261223));
+        var host = new WindowHost(scene, "Pelliwick bench", 540, 960);
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
-        var pace = scene.CreateObject("bench pace").AddComponent(new Pace());
-        host.Run(0, RoundSeconds);
-        var sprites = new List<DrawItem>();
-        var texts = new List<DrawItem>();
-        foreach (var item in host.Engine.DrawList.Items)
-            (item.Kind == DrawKind.Quad ? sprites : texts).Add(item);
-        return (pace.Timer.Rate, new Drawn(sprites, texts, host.Engine.DrawList.Background));
-    }
-
-    private static double MeasureBareLoop(Drawn drawn)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Pelliwick bench, bare loop");
-        Raylib.SetTargetFPS(0);
-        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        var textures = new Dictionary<int, Texture2D>();
-        foreach (var item in drawn.Sprites)
-            if (item.Texture is { } texture && !textures.ContainsKey(texture.Id)) textures.Add(texture.Id, Upload(texture.Image));
-
-        // The frame's texts too, each in one call with a font of the same kind, so both loops draw the same.
-        var font = LoadFont(bold: false);
-        var boldFont = LoadFont(bold: true);
-
-        var timer = new FrameTimer();
-        var clock = Stopwatch.StartNew();
-        var background = Bytes(drawn.Background);
-        while (clock.Elapsed.TotalSeconds < RoundSeconds && !Raylib.WindowShouldClose())
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            foreach (var item in drawn.Sprites)
-            {
-                var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
-                var tint = Bytes(item.Color);
-                if (item.Texture is { } texture)
-                {
-                    var r = item.SourceRect;
-                    Raylib.DrawTexturePro(textures[texture.Id], new Rectangle(r.X, r.Y, r.Width, r.Height), dest, item.Origin, item.Rotation, tint);
-                }
-                else Raylib.DrawRectanglePro(dest, item.Origin, item.Rotation, tint);
-            }
-            foreach (var item in drawn.Texts)
-                Raylib.DrawTextEx(item.Bold ? boldFont : font, item.Text ?? "", item.Position, item.FontSize, 0, Bytes(item.Color));
-            Raylib.EndDrawing();
-            timer.Tick();
-        }
-        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
-        Raylib.UnloadFont(font);
-        Raylib.UnloadFont(boldFont);
-        Raylib.CloseWindow();
-        return timer.Rate;
-    }
-
-    private static Font LoadFont(bool bold)
-    {
-        string? file = FontLocator.FindSansSerif(bold);
-        if (file is null) return Raylib.GetFontDefault();
-        var font = Raylib.LoadFontEx(file, 64, null, 0);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return font;
-    }
-
-    private static RlColor Bytes(Color c) => new((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)(c.A * 255));
-
-    private static unsafe Texture2D Upload(Image image)
-    {
-        fixed (byte* data = image.Rgba)
-        {
-            var source = new RlImage { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(source);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
+        var clock = new FrameClock(WARM_UP_SECONDS);
+        var bench = scene.CreateObject("bench");
+        bench.AddComponent(new Pace { Cap = config.Cap, Clock = clock, Recording = recording, Drawn = host.Engine.DrawList });
+        if (config.Scenario == Scenario.Play) bench.AddComponent(new ScriptedPlayer { MissEvery = 5 });
+        host.Run(0, seconds + WARM_UP_SECONDS);
+        return clock.Result(recording.Sprites, recording.Texts);
     }
 }

@@ -55,6 +55,9 @@ public sealed class WindowHost
     /// <summary>The window's icon, set when the window opens; none leaves the desktop's default.</summary>
     public Image? Icon { get; set; }
 
+    /// <summary>For measuring tools: called on the main thread after each frame is shown.</summary>
+    public static Action<WindowHost>? FrameShown;
+
     /// <summary>Frames run by the last <see cref="Run()"/>.</summary>
     public long FramesRun { get; private set; }
 
@@ -111,6 +114,7 @@ public sealed class WindowHost
                 ApplyFrameSettings();
                 renderer.Present();
                 FramesRun++;
+                FrameShown?.Invoke(this);
                 if (maxFrames > 0 && FramesRun >= maxFrames) break;
                 if (maxSeconds > 0 && clock.Elapsed.TotalSeconds >= maxSeconds) break;
             }
