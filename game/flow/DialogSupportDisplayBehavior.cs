@@ -1,5 +1,7 @@
+using Zorvatek.Banner;
+
 /// <summary>Opens the support dialog when the player clicks the rating banner; the dialog's own control closes it.</summary>
-public sealed class DialogSupportDisplayBehavior : Component
+public sealed class DialogSupportDisplayBehavior : Component, IBannersDisplayBehaviorListener
 {
     public SceneObject goDialog = null!;
 

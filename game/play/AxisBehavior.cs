@@ -60,7 +60,10 @@ public sealed class AxisBehavior : Component
     }
 
     // Made once: a condition made at each stop would be the only allocation of a quiet frame.
-    private Func<bool>? isNearUpright;
+    private Func<bool> isNearUpright = null!;
+
+    // At creation rather than at the first stop, which would allocate in a frame where nothing else happens.
+    protected override void OnCreate() => isNearUpright = () => Transform.WorldRotation <= 30f;
 
     private IEnumerator<Wait> animateStop()
     {
@@ -70,7 +73,7 @@ public sealed class AxisBehavior : Component
             setSpeed(speed / 1.2f);
         }
         // The knife turns towards 0; starting the last steps within 30 degrees of it brings it to rest about upright.
-        yield return Wait.Until(isNearUpright ??= () => Transform.WorldRotation <= 30f);
+        yield return Wait.Until(isNearUpright);
         while (speed > 0f)
         {
             yield return Wait.Seconds(0.1f);
