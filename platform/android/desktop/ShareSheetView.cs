@@ -17,6 +17,8 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
     private readonly IShareSheetActions actions;
     // Set by the UI thread when a save ends, read by the main thread as it draws.
     private volatile string? status;
+    private string? wrappedFrom, wrappedStatus;
+    private Layout? wrappedFor;
     private bool closed;
 
     public ShareSheetView(Screen screen, SheetLabels labels, string? chooserTitle, string? subject, string? message, string? gameUrl, SharedPicture? picture, IShareSheetActions actions)
@@ -56,7 +58,17 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
         DrawText(canvas, l.SubjectLines, l.SubjectBox, 20 * u, NativeLook.Title, bold: true);
         DrawText(canvas, l.MessageLines, l.MessageBox, 18 * u, NativeLook.Body);
         DrawText(canvas, l.LinkLines, l.LinkBox, 16 * u, NativeLook.Accent);
-        if (status is { } s) DrawText(canvas, NativeLook.Wrap(s, l.StatusBox.Size.X, 15 * u), l.StatusBox, 15 * u, NativeLook.Body);
+        if (status is { } s)
+        {
+            // Wrapped once per status and layout, not every frame.
+            if (!ReferenceEquals(s, wrappedFrom) || !ReferenceEquals(l, wrappedFor) || wrappedStatus is null)
+            {
+                wrappedFrom = s;
+                wrappedFor = l;
+                wrappedStatus = NativeLook.Wrap(s, l.StatusBox.Size.X, 15 * u);
+            }
+            DrawText(canvas, wrappedStatus, l.StatusBox, 15 * u, NativeLook.Body);
+        }
         DrawButtons(canvas, l);
     }
 
