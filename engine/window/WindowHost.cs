@@ -97,6 +97,7 @@ public sealed class WindowHost
         try
         {
             renderer.Open();
+            AlsaMessages.Silence();
             audio.Open();
             audio.Muted = App.Preferences.GetInt(MutedPreference) == 1;
             var clock = Stopwatch.StartNew();
