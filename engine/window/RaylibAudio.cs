@@ -39,16 +39,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    // The mixer runs on the device's demand: a paused stream holds every voice where it is.
+    // The stream keeps running, so the mixer goes on pacing a device that never blocks.
     public bool Paused
     {
         get => paused;
         set
         {
             paused = value;
-            if (!IsDeviceReady) return;
-            if (paused) Raylib.PauseAudioStream(stream);
-            else Raylib.ResumeAudioStream(stream);
+            if (mixer is not null) mixer.Held = paused;
         }
     }
 

@@ -97,10 +97,18 @@ internal sealed class SoundMixer
         Volatile.Write(ref voice.State, Idle);
     }
 
+    /// <summary>While set, every voice stays where it is and the device gets silence (the game paused).</summary>
+    public volatile bool Held;
+
     /// <summary>Device thread: fills <paramref name="output"/> with the mix, then waits if the device runs ahead of real time.</summary>
     public void Fill(Span<float> output)
     {
         output.Clear();
+        if (Held)
+        {
+            Pace(output.Length);
+            return;
+        }
         foreach (var voice in voices)
         {
             int state = Volatile.Read(ref voice.State);

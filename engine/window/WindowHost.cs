@@ -16,7 +16,8 @@ public sealed class WindowHost
     // of jumping ahead with timers firing together and physics steps run in a burst.
     private const float MaxFrameTime = 0.25f;
 
-    // While paused, a few frames a second keep the window answering without spending the processor.
+    // While paused, a few frames a second keep the window answering (and redrawn while it shows)
+    // without spending the processor.
     private const int PausedFrameRate = 15;
 
     /// <summary>The preferences key of the player's mute: 1 muted, 0 or absent not.</summary>
@@ -88,6 +89,9 @@ public sealed class WindowHost
         }
         // Escape leaves only when the game allows it; the host decides, not the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Minimised, raylib would wait for the next window event inside each frame: the host keeps
+        // its loop (slowed down while paused) to notice a window destroyed meanwhile.
+        Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
         using var clipboard = Clipboard.Use(new RaylibClipboard());
         if (Icon is { } icon) SetIcon(icon);
         x11 = X11Window.Attach();
@@ -103,10 +107,19 @@ public sealed class WindowHost
             var clock = Stopwatch.StartNew();
             while (!ShouldLeave())
             {
+                if (maxSeconds > 0 && clock.Elapsed.TotalSeconds >= maxSeconds) break;
                 ReportPointer();
                 ReportKeys();
                 bool wasPaused = Engine.Paused;
-                Engine.Paused = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+                bool minimised = Raylib.IsWindowMinimized();
+                Engine.Paused = minimised || !Raylib.IsWindowFocused();
+                if (minimised)
+                {
+                    // Nothing shows: no frame at all, only the window's events, a few times a second.
+                    Raylib.WaitTime(1.0 / PausedFrameRate);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 // The first frame back has no length: the time away is not the game's.
                 Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 if (!Engine.Paused && Scene.Keyboard.WasPressed(Key.M)) ToggleMute();
@@ -117,7 +130,6 @@ public sealed class WindowHost
                 FramesRun++;
                 FrameShown?.Invoke(this);
                 if (maxFrames > 0 && FramesRun >= maxFrames) break;
-                if (maxSeconds > 0 && clock.Elapsed.TotalSeconds >= maxSeconds) break;
             }
             Engine.Quit();
         }

@@ -89,6 +89,21 @@ public class SoundMixerTests
     }
 
     [Fact]
+    public void A_held_mixer_gives_silence_at_real_time_and_goes_on_where_each_voice_was()
+    {
+        mixer.Start(Ramp(7), loop: true, volume: 1f, pitch: 1f);
+        var before = Pull(3, block: 3);
+        mixer.Held = true;
+        long heldFrom = ticks;
+        var held = Pull(1000, block: 10);
+        Assert.All(held, sample => Assert.Equal(0f, sample));
+        Assert.InRange((ticks - heldFrom) / (double)Stopwatch.Frequency, 0.7, 1.05);
+        mixer.Held = false;
+        var after = Pull(3, block: 3);
+        Assert.Equal(new[] { 0f, 0.01f, 0.02f, 0.03f, 0.04f, 0.05f }, before.Concat(after).Select(v => MathF.Round(v, 4)));
+    }
+
+    [Fact]
     public void A_device_that_never_blocks_is_held_to_real_time_and_one_that_blocks_never_waits()
     {
         mixer.Start(Ramp(7), loop: true, volume: 1f, pitch: 1f);
