@@ -1,5 +1,3 @@
-using Zorvatek.Tr;
-
 /// <summary>
 /// The camera and the board: the board's centre at world (0, 0), the character on it, and the
 /// game-over area 9.5 units below, each framed by the camera's sizes (6 to 8 units half-height).
@@ -48,11 +46,5 @@ public static class BoardObjects
         // The board's screens lie over the board, so they slide away with it when the camera moves to the game-over area.
         canvas.AddComponent(new Canvas { ReferenceSize = REFERENCE_SIZE, FollowCamera = false });
         ctx.canvas = canvas;
-
-        // The one rule, always true, at the foot of the screen.
-        var rule = scene.CreateObject("Rule", canvas);
-        rule.AddComponent(new UiRect { Anchor = new Vector2(0.5f, 0f), AnchoredPosition = new Vector2(0, 80), Size = new Vector2(500, 56) });
-        rule.AddComponent(new UiText { FontSize = 34, Bold = true, Color = Color.FromRgb(0x2B4C5E) });
-        rule.AddComponent(new TranslatedTextRenderer("Onboarding.Warning"));
     }
 }

@@ -37,16 +37,25 @@ public static class ScreenObjects
         // Between the first target, straight below the centre, and the rule at the foot of the screen.
         ScreenParts.text(scene, "OnboardingHint", view, "Onboarding.Hint", new Vector2(0, 145), new Vector2(480, 48),
             32, ScreenParts.INK, anchor: new Vector2(0.5f, 0f));
+        rule(scene, "OnboardingRule", view);
         return view.AddComponent(new UIOnboardingBehavior { scoreBehavior = ctx.score, rendererMaxScore = best });
     }
+
+    /// <summary>
+    /// The one rule, at the foot of the board's screens. Part of their views rather than of the
+    /// board's canvas, which reaches into the game-over screen on short windows.
+    /// </summary>
+    private static void rule(Scene scene, string name, SceneObject view) =>
+        ScreenParts.text(scene, name, view, "Onboarding.Warning", new Vector2(0, 80), new Vector2(500, 56), 34, ScreenParts.INK, bold: true, anchor: new Vector2(0.5f, 0f));
 
     private static UIGameBehavior game(SceneContext ctx)
     {
         var scene = ctx.scene;
         var view = ScreenParts.fill(scene, "GameView", ctx.canvas);
         // Large and just under the lives bar: read at a glance between two targets.
-        var score = ScreenParts.text(scene, "GameScore", view, "Game.Score", new Vector2(0, -165), new Vector2(320, 150),
-            136, ScreenParts.INK, bold: true, anchor: new Vector2(0.5f, 1f));
+        var score = ScreenParts.text(scene, "GameScore", view, "Game.Score", new Vector2(0, -150), new Vector2(320, 130),
+            124, ScreenParts.INK, bold: true, anchor: new Vector2(0.5f, 1f));
+        rule(scene, "GameRule", view);
         return view.AddComponent(new UIGameBehavior { scoreBehavior = ctx.score, rendererScore = score });
     }
 }
