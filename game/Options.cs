@@ -7,6 +7,8 @@ public sealed class Options
           --data-dir DIR    folder for the save file, preferences and logs
           --language NAME   language of the texts, by name (see below)
           --seed N          seed of the random generator, for repeatable games
+          --remote-config SOURCE
+                            the banners' remote configuration: an http(s) address or a JSON file
           --help            show this text
         Keys: M mutes and unmutes the sound; Escape leaves.
         """;
@@ -24,6 +26,8 @@ public sealed class Options
     public string? dataDir { get; private set; }
     public string? language { get; private set; }
     public int? seed { get; private set; }
+    /// <summary>The remote configuration's source when given; otherwise the settings file names it.</summary>
+    public Pelliwick.Platform.IRemoteConfigSource? remoteConfig { get; private set; }
     public bool help { get; private set; }
 
     /// <summary>Reads the arguments; a fault is an <see cref="ArgumentException"/> saying which.</summary>
@@ -55,6 +59,11 @@ public sealed class Options
                     string name = value(args, ref i, arg);
                     options.language = DeviceLanguages.TryParse(name, out _) ? name
                         : throw new ArgumentException($"--language: \"{name}\" is not a language name; --help lists the game's languages");
+                    break;
+                case "--remote-config":
+                    string source = value(args, ref i, arg);
+                    try { options.remoteConfig = Pelliwick.Platform.RemoteConfigSource.Parse(source, Environment.CurrentDirectory); }
+                    catch (ArgumentException e) { throw new ArgumentException($"--remote-config: {e.Message}", e); }
                     break;
                 case "--seed":
                     string seed = value(args, ref i, arg);

@@ -43,6 +43,7 @@ public static class Program
             return EXIT_OK;
         }
         GameSettings.Current = settings;
+        RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE)));
         if (ShippedContent.findUnreadable(settings, App.Resources) is { } unreadable)
         {
             Console.Error.WriteLine(unreadable);

@@ -13,7 +13,9 @@ public static class GameScene
         NativeObjects.build(ctx);
         BoardObjects.build(ctx);
         PlayObjects.build(ctx);
+        ctx.bannersDisplay = BannerObjects.build(ctx);
         ScreenObjects.build(ctx);
+        ctx.bannersDisplay.goListener = ctx.supportDisplay.SceneObject;
         return ctx;
     }
 }

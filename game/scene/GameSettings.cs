@@ -30,6 +30,9 @@ public sealed class GameSettings
     [JsonPropertyName("nativePluginPackage")]
     public string nativePluginPackage { get; init; } = "";
 
+    [JsonPropertyName("banners")]
+    public BannerSettings banners { get; init; } = new();
+
     /// <summary>The settings in use: those the program loaded, else the shipped file.</summary>
     public static GameSettings Current
     {
@@ -73,10 +76,11 @@ public sealed class GameSettings
         if (!Uri.TryCreate(shareUrl, UriKind.Absolute, out var link) || link.Scheme != Uri.UriSchemeHttps
             || link.AbsolutePath != "/app" || link.Query != "" || link.Fragment != "" || link.UserInfo != "")
             throw new SettingsException(file, "\"shareUrl\" must be a secure web link (https) whose path is /app");
+        banners.check(file);
     }
 
     // Dotted segments of letters, digits and underscores, each starting with a letter, at least two.
-    private static bool isPackageName(string name)
+    internal static bool isPackageName(string name)
     {
         var segments = name.Split('.');
         return segments.Length >= 2 && segments.All(s => s.Length > 0 && char.IsAsciiLetter(s[0]) && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));

@@ -35,4 +35,7 @@ public sealed class SceneContext
 
     /// <summary>Opens the support dialog: the banners' listener.</summary>
     public DialogSupportDisplayBehavior supportDisplay { get; set; } = null!;
+
+    /// <summary>Picks the game-over screen's banner; the game flow switches its display.</summary>
+    public Zorvatek.Banner.BannersDisplayBehavior bannersDisplay { get; set; } = null!;
 }

@@ -57,7 +57,8 @@ internal sealed class TestAdView : NativeView
         if (h >= 50f)
         {
             canvas.Text(LABEL, new Vector2(textLeft, topLeft.Y + h * 0.12f), textSize with { Y = h * 0.42f }, h * 0.36f, ink, TextAlign.Left, bold: true);
-            canvas.Text($"{NOTE} · {id}", new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left);
+            canvas.Text(id, new Vector2(textLeft, topLeft.Y + h * 0.12f), textSize with { Y = h * 0.42f }, h * 0.2f, faint, TextAlign.Right);
+            canvas.Text(NOTE, new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left);
         }
         else
         {

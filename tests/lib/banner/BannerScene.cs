@@ -52,12 +52,7 @@ internal sealed class BannerScene : IDisposable
     public static readonly Vector2 BANNER_AT = new(0, -300);
 
     private readonly CapturedLog log = new();
-    private readonly ServicesApp previousServices = ServicesApp.Instance;
-    private readonly RemoteConfig previousConfig = RemoteConfig.Instance;
-    private readonly AdsSdk previousAds = AdsSdk.Instance;
-    private readonly IUrlOpener previousOpener = App.UrlOpener;
-    private readonly string previousVersion = App.Version;
-    private readonly bool previousDebug = App.IsDebugBuild;
+    private readonly SavedBannerPlatform saved = new();
 
     public BannerScene(IReadOnlyDictionary<string, string>? remote = null, string version = "1.0.0", Screen? screen = null)
     {
@@ -190,13 +185,15 @@ internal sealed class BannerScene : IDisposable
     /// Steps frames until the condition holds, giving the SDKs' threads their turn between frames;
     /// false when it still does not after many frames.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, int frames = 500)
+    public bool StepUntil(Func<bool> condition, int frames = 500) => StepUntil(Host, condition, frames);
+
+    public static bool StepUntil(HeadlessHost host, Func<bool> condition, int frames = 500)
     {
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
             Thread.Sleep(1);
-            Host.Step();
+            host.Step();
         }
         return condition();
     }
@@ -234,14 +231,7 @@ internal sealed class BannerScene : IDisposable
     public void Dispose()
     {
         EndRun();
-        ServicesApp.Instance = previousServices;
-        RemoteConfig.Instance = previousConfig;
-        AdsSdk.Instance = previousAds;
-        App.UrlOpener = previousOpener;
-        // Opened again, in the data folder then in use, by whoever needs it next.
-        App.Preferences = null!;
-        App.Version = previousVersion;
-        App.IsDebugBuild = previousDebug;
+        saved.Dispose();
         log.Dispose();
         Journal.Dispose();
     }

@@ -1,0 +1,26 @@
+using Pelliwick.Platform;
+
+namespace Pelliwick.Tests.Lib.Banner;
+
+/// <summary>The process-wide platform state the banners use, put back as it was when disposed.</summary>
+internal sealed class SavedBannerPlatform : IDisposable
+{
+    private readonly ServicesApp services = ServicesApp.Instance;
+    private readonly RemoteConfig config = RemoteConfig.Instance;
+    private readonly AdsSdk ads = AdsSdk.Instance;
+    private readonly IUrlOpener opener = App.UrlOpener;
+    private readonly string version = App.Version;
+    private readonly bool debug = App.IsDebugBuild;
+
+    public void Dispose()
+    {
+        ServicesApp.Instance = services;
+        RemoteConfig.Instance = config;
+        AdsSdk.Instance = ads;
+        App.UrlOpener = opener;
+        App.Version = version;
+        App.IsDebugBuild = debug;
+        // Opened again, in the data folder then in use, by whoever needs it next.
+        App.Preferences = null!;
+    }
+}
