@@ -195,7 +195,7 @@ public static class GamesBench
             find(name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
 
         private Screen screen() =>
-            host.Scene.NativeViews.Shown.Count > 0 ? Screen.ShareSheet
+            host.Scene.NativeViews.HasModal ? Screen.ShareSheet
             : gameOverView.ActiveSelf ? Screen.GameOver
             : shareView.ActiveSelf ? Screen.Share
             : onboardingView.ActiveSelf ? Screen.Onboarding

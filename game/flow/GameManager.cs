@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvatek.Banner;
 using Zorvatek.Native;
 using Zorvatek.Tr;
 
@@ -13,6 +14,10 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     public const float GAME_OVER_DELAY = 2f;
     public const int VSYNC_COUNT = 0;
     public const int TARGET_FRAME_RATE = 200;
+    /// <summary>The lowest lifetime play count at which the game-over screen shows a banner.</summary>
+    public const int BANNERS_FROM_PLAY_COUNT = 3;
+    /// <summary>Play counts at which a game banner that is showing gives way to the rating (or ad) banner.</summary>
+    public static readonly int[] BANNER_GAME_WITHHELD_AT = [5, 10, 20];
 
     public CameraBehavior cameraBehavior = null!;
     public InGameBehavior inGameBehavior = null!;
@@ -20,7 +25,11 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     public UIGameBehavior uiGame = null!;
     public UIGameOverBehavior uiGameOver = null!;
     public UIShareBehavior uiShare = null!;
+    public BannersDisplayBehavior bannersDisplayBehavior = null!;
     private IUIBehavior[] uiBehaviors = [];
+    // The display hides every banner in the first frame it is off, so by the time the next game-over
+    // screen shows, no banner is showing: what showed on the last one is remembered here.
+    private bool wasShowingBannerGame;
 
     /// <summary>The game's link handed to the share sheet: a setting.</summary>
     public string gameUrl = "";
@@ -28,6 +37,7 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     protected override void OnCreate()
     {
         uiBehaviors = [uiOnboarding, uiGame, uiGameOver, uiShare];
+        bannersDisplayBehavior.isDisplayEnabled = false;
     }
 
     protected override void OnStart()
@@ -57,6 +67,13 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     {
         inGameBehavior.resetGame();
         showUI(uiOnboarding);
+        switchBannersOff();
+    }
+
+    private void switchBannersOff()
+    {
+        wasShowingBannerGame |= bannersDisplayBehavior.isShowingBannerGame;
+        bannersDisplayBehavior.isDisplayEnabled = false;
     }
 
     private void setGameUIVisible() => showUI(uiGame);
@@ -65,6 +82,11 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     {
         uiGameOver.setContentAnimated(animateContent);
         showUI(uiGameOver);
+        int count = GameSaver.instance.data.totalPlayCount;
+        if (count >= BANNERS_FROM_PLAY_COUNT) bannersDisplayBehavior.isDisplayEnabled = true;
+        bool showingBannerGame = bannersDisplayBehavior.isShowingBannerGame || wasShowingBannerGame;
+        wasShowingBannerGame = false;
+        bannersDisplayBehavior.isBannerGameEnabled = !(showingBannerGame && Array.IndexOf(BANNER_GAME_WITHHELD_AT, count) >= 0);
     }
 
     private void setShareUIVisible() => showUI(uiShare);
@@ -97,6 +119,7 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
         saver.save();
         AnalyticsManager.setUserProperty("total_share_count", text(saver.data.totalShareCount));
         AnalyticsManager.trackEvent("click_share", []);
+        switchBannersOff();
         StartTask(triggerShare());
     }
 

@@ -13,6 +13,7 @@ public static class ScreenObjects
         {
             cameraBehavior = ctx.camera.GetComponent<CameraBehavior>()!,
             inGameBehavior = ctx.inGame,
+            bannersDisplayBehavior = ctx.bannersDisplay,
             gameUrl = ctx.settings.shareUrl,
         });
         ctx.inGame.goInGameListener = managerObject;

@@ -13,7 +13,7 @@ public sealed class ShareFlowTests : IDisposable
 
     private string SharedPicture => Path.Combine(DataFolder.Path, "shared-image.png");
 
-    private bool SheetShown => board.Scene.NativeViews.Shown.Count > 0;
+    private bool SheetShown => board.Scene.NativeViews.HasModal;
 
     private void ToGameOverScreen()
     {

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Pelliwick.Platform;
 using Pelliwick.Tests.Platform.Analytics;
+using Zorvatek.Banner;
 
 namespace Pelliwick.Tests.Game.Scenes;
 
@@ -11,6 +13,9 @@ namespace Pelliwick.Tests.Game.Scenes;
 internal sealed class PlayedBoard : IDisposable
 {
     private readonly bool previousDebug = App.IsDebugBuild;
+    private readonly IUrlOpener previousOpener = App.UrlOpener;
+    private readonly RemoteConfig previousRemote = RemoteConfig.Instance;
+    private readonly AdsSdk previousAds = AdsSdk.Instance;
     private readonly CapturedLog log = new();
 
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
@@ -18,6 +23,12 @@ internal sealed class PlayedBoard : IDisposable
     {
         Journal = new AnalyticsJournal();
         App.IsDebugBuild = false;
+        // A device of its own: preferences in the fresh folder, the remote configuration's
+        // defaults, ads that are ready, links that open nothing.
+        App.Preferences = new Preferences(Path.Combine(Journal.Folder, "preferences.json"));
+        RemoteConfig.Instance = new RemoteConfig(RemoteConfigSource.None);
+        AdsSdk.Instance = new AdsSdk();
+        App.UrlOpener = Opened;
         GameSaver.instance.data = stored ?? default;
         if (stored is not null) GameSaver.instance.save();
         if (storedFile is not null) File.WriteAllBytes(Path.Combine(Journal.Folder, GameSaver.FILE_NAME), storedFile);
@@ -34,7 +45,12 @@ internal sealed class PlayedBoard : IDisposable
         Score = find<ScoreBehavior>("Score");
         Manager = find<GameManager>("GameManager");
         Camera = find<CameraBehavior>("Main Camera");
+        Banners = find<BannersDisplayBehavior>("BannersDisplay");
     }
+
+    public RecordingUrlOpener Opened { get; } = new();
+
+    public BannersDisplayBehavior Banners { get; }
 
     public AnalyticsJournal Journal { get; }
 
@@ -99,8 +115,8 @@ internal sealed class PlayedBoard : IDisposable
     public void Press(string control) => Host.PressWorld(Object(control).Transform.WorldPosition);
 
     /// <summary>
-    /// Waits in real time for the native plugin's own thread (a share sheet opening or closing);
-    /// meanwhile frames of no duration run, so the game's clock stands still.
+    /// Waits in real time for work on other threads (the native plugin's share sheet, the services
+    /// SDK); meanwhile frames of no duration run, so the game's clock stands still.
     /// </summary>
     public bool WaitForNative(Func<bool> condition, double seconds = 10)
     {
@@ -174,6 +190,12 @@ internal sealed class PlayedBoard : IDisposable
 
     public void Dispose()
     {
+        Host.Quit();
+        RemoteConfig.Instance.Dispose();
+        AdsSdk.Instance.Dispose();
+        RemoteConfig.Instance = previousRemote;
+        AdsSdk.Instance = previousAds;
+        App.UrlOpener = previousOpener;
         App.IsDebugBuild = previousDebug;
         log.Dispose();
         GameSaver.instance.data = default;
