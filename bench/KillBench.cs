@@ -9,8 +9,9 @@ namespace Pelliwick.Bench;
 /// Kills the release build of the game with SIGKILL, COUNT times, and after each kill reads its
 /// "save" back. Each run starts the game on one data folder, presses the first target through the
 /// window (xdotool, so it needs a display: run it under xvfb-run), then presses on the knife's path
-/// until the knife comes by and cuts, which ends the game and saves. Every other kill lands the moment a save has begun (its temporary file
-/// appears), the rest at a random moment of the run. A save that is missing after one was
+/// until the knife comes by and cuts, which ends the game. A game saves at its start and at its end.
+/// Every other kill lands the moment a save has begun (its temporary file appears), the first save
+/// or the second; the rest at a random moment of the run. A save that is missing after one was
 /// written, unreadable, or holding statistics that went backwards is broken.
 /// </summary>
 public static class KillBench
@@ -47,7 +48,12 @@ public static class KillBench
             bool aimed = i % 2 == 0;
             using var watcher = new FileSystemWatcher(folder, ".save.*.tmp") { EnableRaisingEvents = aimed };
             using var process = Start(game, folder);
-            watcher.Created += (_, _) => KillNow(process);
+            // A game saves at its start and at its end: aimed kills take either.
+            int savesToLet = random.Next(2), savesSeen = 0;
+            watcher.Created += (_, _) =>
+            {
+                if (Interlocked.Increment(ref savesSeen) > savesToLet) KillNow(process);
+            };
             var started = Stopwatch.StartNew();
             double killAt = aimed ? saveWait.TotalSeconds : runTimes.Count == 0 ? 2 : runTimes.Average() * random.NextDouble();
             if (WaitForWindow(process) is { } window && StartGame(process, window, folder, points.FirstTarget))

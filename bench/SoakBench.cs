@@ -29,6 +29,7 @@ public static class SoakBench
         var log = new CountingLog();
         Log.Sink = log;
         bool wasDebug = App.IsDebugBuild;
+        var opener = App.UrlOpener;
         App.IsDebugBuild = false;
         try
         {
@@ -37,7 +38,7 @@ public static class SoakBench
             player.Play(games);
             double liveEnd = LiveMegabytes();
             foreach (string failure in player.Failures.Take(10)) output.WriteLine($"soak: {failure}");
-            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
+            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
                 $"pools at most {player.PeakPools} marks; {log.Warnings} warnings in the log");
             output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
                 $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
@@ -46,6 +47,7 @@ public static class SoakBench
         finally
         {
             App.IsDebugBuild = wasDebug;
+            App.UrlOpener = opener;
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -75,6 +77,13 @@ public static class SoakBench
         }
     }
 
+    private sealed class CountedLinks : IUrlOpener
+    {
+        public int Opened;
+
+        public void Open(string url) => Opened++;
+    }
+
     private sealed class Player
     {
         private readonly HeadlessHost host;
@@ -91,6 +100,7 @@ public static class SoakBench
         private long journalRead;
         private int bestScore, timeSum, longestGame, logFailuresSeen;
 
+        public readonly CountedLinks links = new();
         public readonly List<string> Failures = new();
         public int Games, Started, Shares, PeakPools;
         public long Frames;
@@ -103,6 +113,8 @@ public static class SoakBench
             savePath = Path.Combine(folder, GameSaver.FILE_NAME);
             journalPath = Path.Combine(folder, AnalyticsClient.FILE_NAME);
             host.Scene.Audio = new SilentAudio();
+            // Links the player opens are counted, never handed to the desktop.
+            App.UrlOpener = links;
             inGame = Find("InGame").GetComponent<InGameBehavior>()!;
             target = Find("TargetPivot").GetComponent<TargetBehavior>()!;
             axis = Find("Axis").GetComponent<AxisBehavior>()!;
@@ -188,14 +200,56 @@ public static class SoakBench
                 PressWhenShown(shareButton);
                 Shares++;
                 CheckSave("after a share");
-                // The camera slides to the share card and back before the game-over screen takes presses again.
+                // The camera slides to the share card; the share sheet opens over the game, which slides
+                // back behind it; the player answers the sheet before the game-over screen takes presses again.
                 StepUntil(() => shareView.ActiveInHierarchy, "share card");
+                WaitForNativeView("share sheet");
+                AnswerNativeViews();
                 StepUntil(() => gameOverView.ActiveInHierarchy, "game-over screen after a share");
             }
             PressWhenShown(retryButton);
             // Back on the board, where the first target of the next game waits.
             StepUntil(() => !gameOverView.ActiveInHierarchy && target.canTouchTarget, "the board after a retry");
         }
+
+        /// <summary>
+        /// Answers whatever native view is up (the share sheet, a dialog) by its keys: open the link,
+        /// copy the text, the first button, or close; until none is left.
+        /// </summary>
+        private void AnswerNativeViews()
+        {
+            var views = host.Scene.NativeViews;
+            for (int answers = 0; views.Shown.Count > 0; answers++)
+            {
+                if (answers == 20)
+                {
+                    Fail($"{views.Shown.Count} native views still up after 20 answers");
+                    return;
+                }
+                float wait = 0.2f + 0.8f * (float)random.NextDouble();
+                for (float t = 0; t < wait; t += FRAME) Step();
+                host.Scene.Keyboard.Report(answerKeys[random.Next(answerKeys.Length)]);
+                Step();
+            }
+        }
+
+        /// <summary>Native views come from the plugin's own thread, in real time: frames go on, slowed, until one is up.</summary>
+        private void WaitForNativeView(string what)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (host.Scene.NativeViews.Shown.Count == 0)
+            {
+                if (waited.Elapsed.TotalSeconds > 10)
+                {
+                    Fail($"no {what} after 10 s");
+                    return;
+                }
+                Step();
+                Thread.Sleep(1);
+            }
+        }
+
+        private static readonly Key[] answerKeys = [Key.Escape, Key.Escape, Key.O, Key.C, Key.Enter];
 
         private void PressWhenShown(SceneObject button)
         {
@@ -215,7 +269,7 @@ public static class SoakBench
 
         private void Fail(string what)
         {
-            if (Failures.Count < 1000) Failures.Add($"game {Games}: {what}");
+            if (Failures.Count < 1000) Failures.Add($"game {Games}: {what} [native: {string.Join(",", host.Scene.NativeViews.Shown.Select(v => v.GetType().Name))}; views: {string.Join(",", new[] { "OnboardingView", "GameView", "GameOverView", "ShareView", "DialogCanvas" }.Where(n => Find(n).ActiveInHierarchy))}]");
         }
 
         private void CheckAfterGame()
