@@ -30,6 +30,8 @@ public static class RemoteConfigSource
     public static IRemoteConfigSource Parse(string? source, string baseFolder)
     {
         if (string.IsNullOrWhiteSpace(source)) return None;
+        // A drive path (C:\config.json) reads as an address of scheme "c" otherwise.
+        if (Path.IsPathFullyQualified(source)) return new FileRemoteConfigSource(source);
         if (Uri.TryCreate(source, UriKind.Absolute, out var uri))
         {
             if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return new HttpRemoteConfigSource(uri, DEFAULT_TIMEOUT);
