@@ -65,6 +65,20 @@ public sealed class ProgramTests : IDisposable
         Assert.StartsWith("--language: \"Elvish\" is not a language name", error);
     }
 
+    [Fact]
+    public void The_window_icon_is_the_smiling_character_on_nothing()
+    {
+        var art = GameArt.create();
+        var icon = IconArt.icon(art);
+        Assert.Equal((IconArt.SIZE, IconArt.SIZE), (icon.Width, icon.Height));
+        foreach (var (x, y) in new[] { (0, 0), (IconArt.SIZE - 1, 0), (0, IconArt.SIZE - 1), (IconArt.SIZE - 1, IconArt.SIZE - 1) })
+            Assert.Equal(0f, icon.GetPixel(x, y).A);
+        // The body fills the middle, where the face's features are drawn over it.
+        var middle = icon.GetPixel(IconArt.SIZE / 4, IconArt.SIZE / 2);
+        Assert.Equal(1f, middle.A, 2);
+        Assert.True(middle.B > middle.G, $"the body's purple, not {middle}");
+    }
+
     [Theory]
     [InlineData("{ oops", "")]
     [InlineData("""{ "translations": {} }""", "saveSalt")]
