@@ -58,15 +58,20 @@ public static class Program
 
             var scene = new Scene(random: new GameRandom(options.seed));
             var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
-            var art = GameArt.create();
-            host.Icon = IconArt.icon(art);
-            GameScene.build(scene, settings, art, GameSounds.create());
-            if (ShippedContent.load(scene) is { } broken)
+            // Pictures and sounds are made on other threads while the window opens.
+            var art = Task.Run(GameArt.create);
+            var sounds = Task.Run(GameSounds.create);
+            string? broken = null;
+            int code = host.Run(() =>
             {
-                Console.Error.WriteLine(broken);
-                return ShippedContent.EXIT_CODE;
-            }
-            return host.Run();
+                host.Icon = IconArt.icon(art.GetAwaiter().GetResult());
+                GameScene.build(scene, settings, art.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
+                broken = ShippedContent.load(scene);
+                return broken is null;
+            });
+            if (broken is null) return code;
+            Console.Error.WriteLine(broken);
+            return ShippedContent.EXIT_CODE;
         }
     }
 

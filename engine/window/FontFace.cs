@@ -7,13 +7,17 @@ namespace Pelliwick.Engine.Window;
 
 /// <summary>
 /// One font face rasterised at a base size for a set of codepoints, with its glyph metrics copied
-/// out so that laying out a text costs no native calls. The atlas is premultiplied like every
-/// other texture; the built-in font stands in when no font file loads.
+/// out so that laying out a text costs no native calls. Rasterising (<see cref="Rasterize"/>) needs
+/// no graphics context and runs on any thread; only <see cref="Upload"/> needs the window's. The
+/// atlas is premultiplied like every other texture; the built-in font stands in when no font file loads.
 /// </summary>
 internal sealed class FontFace : IDisposable
 {
     /// <summary>Large enough that titles stay sharp; smaller sizes come from the mipmaps.</summary>
     public const int BaseSize = 64;
+
+    // Room around each glyph in the atlas, so that filtering never reaches a neighbour.
+    private const int Padding = 4;
 
     private readonly Dictionary<int, int> indexOf = new();
     private readonly Rectangle[] source;
@@ -21,38 +25,36 @@ internal sealed class FontFace : IDisposable
     private readonly float[] advance;
     private readonly int fallback;
     private readonly float padding;
-    private Font font;
     private Texture2D atlas;
-    private readonly bool ownsFont;
+    private readonly bool ownsAtlas;
 
-    private FontFace(Font font, bool ownsFont)
+    /// <summary>A face's glyphs in memory, premultiplied, not yet on the graphics card.</summary>
+    internal sealed class Raster
     {
-        this.font = font;
-        this.ownsFont = ownsFont;
-        atlas = PremultipliedAtlas(font.Texture);
-        if (ownsFont)
-        {
-            // The font now draws from the premultiplied copy, and unloading the font frees it.
-            Raylib.UnloadTexture(font.Texture);
-            this.font.Texture = atlas;
-        }
-        Size = font.BaseSize;
-        padding = font.GlyphPadding;
-        int count = font.GlyphCount;
+        public required RlImage Atlas;
+        public required int[] Codepoints;
+        public required Rectangle[] Recs;
+        public required Vector2[] Offsets;
+        public required float[] Advances;
+    }
+
+    private FontFace(Texture2D atlas, bool ownsAtlas, float size, float padding, int[] codepoints, Rectangle[] recs, Vector2[] offsets, float[] advances)
+    {
+        this.atlas = atlas;
+        this.ownsAtlas = ownsAtlas;
+        Size = size;
+        this.padding = padding;
+        int count = codepoints.Length;
         source = new Rectangle[count];
         offset = new Vector2[count];
         advance = new float[count];
-        unsafe
+        for (int i = 0; i < count; i++)
         {
-            for (int i = 0; i < count; i++)
-            {
-                var glyph = font.Glyphs[i];
-                var rec = font.Recs[i];
-                source[i] = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
-                offset[i] = new Vector2(glyph.OffsetX - padding, glyph.OffsetY - padding);
-                advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-                indexOf.TryAdd(glyph.Value, i);
-            }
+            var rec = recs[i];
+            source[i] = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + 2 * padding, rec.Height + 2 * padding);
+            offset[i] = new Vector2(offsets[i].X - padding, offsets[i].Y - padding);
+            advance[i] = advances[i] != 0 ? advances[i] : rec.Width;
+            indexOf.TryAdd(codepoints[i], i);
         }
         fallback = indexOf.TryGetValue('?', out int question) ? question : 0;
     }
@@ -60,16 +62,63 @@ internal sealed class FontFace : IDisposable
     /// <summary>The pixel size the glyphs were rasterised at.</summary>
     public float Size { get; }
 
-    /// <summary>The face at <paramref name="path"/> with the given codepoints, or the built-in font when there is no file or it does not load.</summary>
-    public static FontFace Load(string? path, int[] codepoints)
+    /// <summary>Rasterises the face at <paramref name="path"/> on the calling thread; null when there is no file or it does not load.</summary>
+    public static unsafe Raster? Rasterize(string? path, int[] codepoints)
     {
-        if (path is not null)
+        if (path is null) return null;
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
+        var raster = new Raster
         {
-            var loaded = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (loaded.Texture.Id != 0 && loaded.GlyphCount > 0 && !IsBuiltIn(loaded)) return new FontFace(loaded, ownsFont: true);
-            Log.Warning($"The font {path} could not be loaded; texts use the built-in font");
+            Atlas = image,
+            Codepoints = new int[codepoints.Length],
+            Recs = new Rectangle[codepoints.Length],
+            Offsets = new Vector2[codepoints.Length],
+            Advances = new float[codepoints.Length],
+        };
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            raster.Codepoints[i] = glyphs[i].Value;
+            raster.Recs[i] = recs[i];
+            raster.Offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+            raster.Advances[i] = glyphs[i].AdvanceX;
         }
-        return new FontFace(Raylib.GetFontDefault(), ownsFont: false);
+        Raylib.UnloadFontData(glyphs, codepoints.Length);
+        Raylib.MemFree(recs);
+        Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref raster.Atlas);
+        // Texts are drawn at many sizes below the base size; the levels are made here, off the window's thread.
+        Raylib.ImageMipmaps(ref raster.Atlas);
+        return raster;
+    }
+
+    /// <summary>On the window's thread: puts a raster on the graphics card; the built-in font when there is none.</summary>
+    public static FontFace Upload(Raster? raster, string? path)
+    {
+        if (raster is null)
+        {
+            if (path is not null) Log.Warning($"The font {path} could not be loaded; texts use the built-in font");
+            return BuiltIn();
+        }
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new FontFace(texture, ownsAtlas: true, BaseSize, Padding, raster.Codepoints, raster.Recs, raster.Offsets, raster.Advances);
+    }
+
+    /// <summary>Frees a raster that will not be uploaded.</summary>
+    public static void Discard(Raster? raster)
+    {
+        if (raster is not null) Raylib.UnloadImage(raster.Atlas);
     }
 
     public float Advance(int codepoint) => advance[IndexOf(codepoint)];
@@ -86,25 +135,35 @@ internal sealed class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Raylib.UnloadFont(font);
-        else Raylib.UnloadTexture(atlas);
+        if (ownsAtlas) Raylib.UnloadTexture(atlas);
+        atlas = default;
     }
 
     private int IndexOf(int codepoint) => indexOf.TryGetValue(codepoint, out int i) ? i : fallback;
 
-    // A file that fails to load comes back as the built-in font; the built-in font must not be unloaded.
-    private static bool IsBuiltIn(Font font) => font.Texture.Id == Raylib.GetFontDefault().Texture.Id;
-
-    private static unsafe Texture2D PremultipliedAtlas(Texture2D original)
+    // The built-in font's atlas is premultiplied into a copy of its own; the built-in font itself is never unloaded.
+    private static unsafe FontFace BuiltIn()
     {
-        RlImage image = Raylib.LoadImageFromTexture(original);
+        var font = Raylib.GetFontDefault();
+        RlImage image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
         var copy = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        // Texts are drawn at many sizes below the base size.
         GpuTextures.AddMipmaps(ref copy);
         Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
-        return copy;
+        int count = font.GlyphCount;
+        var codepoints = new int[count];
+        var recs = new Rectangle[count];
+        var offsets = new Vector2[count];
+        var advances = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            codepoints[i] = font.Glyphs[i].Value;
+            recs[i] = font.Recs[i];
+            offsets[i] = new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
+            advances[i] = font.Glyphs[i].AdvanceX;
+        }
+        return new FontFace(copy, ownsAtlas: true, font.BaseSize, font.GlyphPadding, codepoints, recs, offsets, advances);
     }
 }

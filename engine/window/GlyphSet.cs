@@ -1,8 +1,9 @@
 namespace Pelliwick.Engine.Window;
 
 /// <summary>
-/// The codepoints the fonts must hold: the Latin letters of the languages the game ships, common
-/// punctuation, and every further character a drawn text has used.
+/// The codepoints the fonts must hold: ASCII and common punctuation, which every language's texts
+/// draw on (digits, spaces, marks), and every further character a drawn text has used. Each glyph
+/// costs rasterising time at start and atlas memory, so nothing is held on speculation.
 /// </summary>
 internal sealed class GlyphSet
 {
@@ -14,8 +15,6 @@ internal sealed class GlyphSet
     public GlyphSet()
     {
         AddRange(0x20, 0x7E);   // ASCII
-        AddRange(0xA0, 0xFF);   // Latin-1
-        AddRange(0x100, 0x17F); // Latin Extended-A
         foreach (int c in Punctuation) Add(c);
         Changed = false;
     }

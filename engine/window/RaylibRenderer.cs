@@ -20,6 +20,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private RenderTexture2D captureTarget;
     private bool open, drawing;
 
+    /// <summary>Work that needs no window (finding and rasterising the fonts), started on other threads before it opens.</summary>
+    public void StartLoading() => text.StartLoading();
+
     /// <summary>Needs the window's graphics context: the host calls it once the window is open.</summary>
     public void Open()
     {

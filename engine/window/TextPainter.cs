@@ -6,7 +6,8 @@ namespace Pelliwick.Engine.Window;
 /// <summary>
 /// Lays out and draws text items: lines split on '\n', nine alignments inside the item's rectangle
 /// (or about its anchor point when it has none), best fit, and rich-text runs with their own colour,
-/// size and weight. Keeps the fonts holding every character the texts use.
+/// size and weight. Keeps the fonts holding the characters the texts use: the first ones rasterised
+/// off the main thread while the window opens, the ones a later text brings when it is first drawn.
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
@@ -17,6 +18,9 @@ internal sealed class TextPainter : IDisposable
     private readonly GlyphSet glyphs = new();
     private string? regularPath, boldPath;
     private FontFace? regular, bold;
+
+    // The first faces are found and rasterised on another thread while the window opens.
+    private Task<(FontFace.Raster? Regular, FontFace.Raster? Bold)>? rasterizing;
 
     // The strings and run lists already added to the glyph set, by draw-list index: most frames
     // draw the same texts again, and comparing references is all they then cost.
@@ -29,12 +33,27 @@ internal sealed class TextPainter : IDisposable
         public int Char;
     }
 
+    /// <summary>Finds and rasterises the faces on another thread; needs no window. <see cref="Open"/> starts it if nothing did.</summary>
+    public void StartLoading()
+    {
+        if (rasterizing is not null || regular is not null) return;
+        var codepoints = glyphs.ToArray();
+        glyphs.Changed = false;
+        rasterizing = Task.Run(() =>
+        {
+            var findingBold = Task.Run(() => FontLocator.FindSansSerif(bold: true));
+            regularPath = FontLocator.FindSansSerif();
+            boldPath = findingBold.GetAwaiter().GetResult();
+            return Rasterize(codepoints);
+        });
+    }
+
+    /// <summary>Needs the window's graphics context: puts the faces on the graphics card.</summary>
     public void Open()
     {
-        regularPath = FontLocator.FindSansSerif();
-        boldPath = FontLocator.FindSansSerif(bold: true);
+        StartLoading();
+        SwapFaces();
         if (regularPath is null) Log.Warning("No sans-serif font was found; texts use the built-in font");
-        LoadFaces();
     }
 
     /// <summary>Before a frame is drawn: reloads the fonts when its texts bring characters they lack.</summary>
@@ -61,8 +80,13 @@ internal sealed class TextPainter : IDisposable
                 checkedTexts[i] = text;
             }
         }
-        if (glyphs.Changed && regularPath is not null) LoadFaces();
-        glyphs.Changed = false;
+        if (glyphs.Changed && regularPath is not null)
+        {
+            // This frame draws the new characters: it waits for them rather than show stand-ins.
+            var codepoints = glyphs.ToArray();
+            glyphs.Changed = false;
+            Upload(Rasterize(codepoints));
+        }
     }
 
     public void Draw(in DrawItem item)
@@ -99,6 +123,18 @@ internal sealed class TextPainter : IDisposable
     }
 
     public void Dispose()
+    {
+        if (rasterizing is { } pending)
+        {
+            var (r, b) = pending.GetAwaiter().GetResult();
+            FontFace.Discard(r);
+            if (!ReferenceEquals(b, r)) FontFace.Discard(b);
+            rasterizing = null;
+        }
+        DisposeFaces();
+    }
+
+    private void DisposeFaces()
     {
         if (!ReferenceEquals(bold, regular)) bold?.Dispose();
         regular?.Dispose();
@@ -167,11 +203,26 @@ internal sealed class TextPainter : IDisposable
     private static Color RunColor(in DrawItem item, int run) =>
         item.Runs is { } runs && runs[run].Color is Color own ? own with { A = own.A * item.Color.A } : item.Color;
 
-    private void LoadFaces()
+    private (FontFace.Raster?, FontFace.Raster?) Rasterize(int[] codepoints)
     {
-        Dispose();
-        var codepoints = glyphs.ToArray();
-        regular = FontFace.Load(regularPath, codepoints);
-        bold = boldPath is null || boldPath == regularPath ? regular : FontFace.Load(boldPath, codepoints);
+        string? regularFile = regularPath, boldFile = boldPath;
+        var boldRaster = boldFile is null || boldFile == regularFile ? null : Task.Run(() => FontFace.Rasterize(boldFile, codepoints));
+        var regularRaster = FontFace.Rasterize(regularFile, codepoints);
+        return (regularRaster, boldRaster is null ? regularRaster : boldRaster.GetAwaiter().GetResult());
+    }
+
+    // Waits for the rasterising under way and puts its faces in place of the old ones.
+    private void SwapFaces()
+    {
+        if (rasterizing is not { } pending) return;
+        rasterizing = null;
+        Upload(pending.GetAwaiter().GetResult());
+    }
+
+    private void Upload((FontFace.Raster? Regular, FontFace.Raster? Bold) rasters)
+    {
+        DisposeFaces();
+        regular = FontFace.Upload(rasters.Regular, regularPath);
+        bold = ReferenceEquals(rasters.Bold, rasters.Regular) ? regular : FontFace.Upload(rasters.Bold, boldPath);
     }
 }

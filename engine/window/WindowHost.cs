@@ -66,12 +66,20 @@ public sealed class WindowHost
     public int Run() => Run(0);
 
     /// <summary>
+    /// Like <see cref="Run()"/>, but calls <paramref name="load"/> once the window is open, before
+    /// the first frame: the scene can be built there while work for it finishes on other threads.
+    /// A load that returns false closes the window at once (the caller says why); 1 is returned.
+    /// </summary>
+    public int Run(Func<bool> load) => Run(0, 0, load);
+
+    /// <summary>
     /// Like <see cref="Run()"/>, but also stops after <paramref name="maxFrames"/> frames or
     /// <paramref name="maxSeconds"/> seconds of real time, whichever comes first (0: no limit).
     /// Stopping is leaving: the quit steps run. 1 when no window could be opened.
     /// </summary>
-    public int Run(int maxFrames, double maxSeconds = 0)
+    public int Run(int maxFrames, double maxSeconds = 0, Func<bool>? load = null)
     {
+        Task opening;
         using (var display = DisplayProbe.Connect(out string reason))
         {
             if (display is null)
@@ -79,12 +87,20 @@ public sealed class WindowHost
                 Log.Warning($"The window cannot be opened: {reason}");
                 return 1;
             }
+            // The fonts and the sound device need no window: they get ready while it opens.
+            renderer.StartLoading();
+            AlsaMessages.Silence();
+            opening = Task.Run(audio.Open);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
         }
-        if (!Raylib.IsWindowReady())
+        if (!Raylib.IsWindowReady() || (load is not null && !load()))
         {
-            Log.Warning("The window could not be opened");
+            if (!Raylib.IsWindowReady()) Log.Warning("The window could not be opened");
+            opening.GetAwaiter().GetResult();
+            audio.Dispose();
+            renderer.Dispose();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
             return 1;
         }
         // Escape leaves only when the game allows it; the host decides, not the window.
@@ -101,8 +117,7 @@ public sealed class WindowHost
         try
         {
             renderer.Open();
-            AlsaMessages.Silence();
-            audio.Open();
+            opening.GetAwaiter().GetResult();
             audio.Muted = App.Preferences.GetInt(MutedPreference) == 1;
             var clock = Stopwatch.StartNew();
             while (!ShouldLeave())
