@@ -52,7 +52,7 @@ internal sealed unsafe class X11Window : IDisposable
         InstallErrorHandler();
         nint display = X.XOpenDisplay(0);
         if (display == 0) return null;
-        nint window = FindOwnWindow(display, X.XDefaultRootWindow(display), depth: 0);
+        nint window = FindOwnWindow(display);
         if (window == 0)
         {
             X.XCloseDisplay(display);
@@ -153,7 +153,10 @@ internal sealed unsafe class X11Window : IDisposable
         return found != 0 && !errorSeen;
     }
 
-    // The window that carries this process's id; under a window manager it sits inside a frame.
+    /// <summary>The window this process opened (carrying its id), 0 when there is none.</summary>
+    internal static nint FindOwnWindow(nint display) => FindOwnWindow(display, X.XDefaultRootWindow(display), depth: 0);
+
+    // Under a window manager the window sits inside a frame.
     private static nint FindOwnWindow(nint display, nint parent, int depth)
     {
         nint pidAtom = X.XInternAtom(display, "_NET_WM_PID", 1);
@@ -239,14 +242,14 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential, Size = 192)]
-    private struct XEvent
+    internal struct XEvent
     {
         public int Type;
     }
 
     // What every extension event starts with.
     [StructLayout(LayoutKind.Sequential)]
-    private struct GenericHeader
+    internal struct GenericHeader
     {
         public int type;
         public nuint serial;
@@ -257,7 +260,7 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    internal struct XGenericEventCookie
     {
         public GenericHeader header;
         public uint cookie;
@@ -265,7 +268,7 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct XIDeviceEvent
+    internal struct XIDeviceEvent
     {
         public GenericHeader header;
         public nuint time;
@@ -282,7 +285,7 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct XIEventMask
+    internal struct XIEventMask
     {
         public int deviceid;
         public int mask_len;
@@ -290,12 +293,12 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential, Size = 136)]
-    private struct XWindowAttributes
+    internal struct XWindowAttributes
     {
         public int x;
     }
 
-    private static class X
+    internal static class X
     {
         private const string Lib = "libX11.so.6";
 
@@ -307,6 +310,7 @@ internal sealed unsafe class X11Window : IDisposable
         [DllImport(Lib)] public static extern int XDisplayHeight(nint display, int screen);
         [DllImport(Lib)] public static extern nint XSetErrorHandler(nint handler);
         [DllImport(Lib)] public static extern int XSync(nint display, int discard);
+        [DllImport(Lib)] public static extern int XWarpPointer(nint display, nint from, nint to, int fromX, int fromY, uint fromWidth, uint fromHeight, int toX, int toY);
         [DllImport(Lib)] public static extern int XPending(nint display);
         [DllImport(Lib)] public static extern int XNextEvent(nint display, XEvent* e);
         [DllImport(Lib)] public static extern int XSelectInput(nint display, nint window, nint mask);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pelliwick.Engine.Window;
 
 namespace Pelliwick.Tests.Engine.Window;
@@ -54,17 +55,8 @@ public class WindowHostSmokeTests : IDisposable
     [SkippableFact]
     public void The_window_shows_sprites_placed_turned_and_coloured_as_drawn_and_text()
     {
-        if (!DisplayProbe.IsAvailable(out string reason))
-        {
-            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI must run the window test, but there is {reason}");
-            throw new SkipException(reason);
-        }
-
-        App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
-        var scene = new Scene(screen: new Screen(Width, Height));
-        var host = new WindowHost(scene, "Pelliwick window test", Width, Height);
-        scene.Clock.TargetFrameRate = 0;
-        scene.Clock.VSyncCount = 0;
+        SkipUnless(DisplayProbe.IsAvailable(out string reason) ? null : reason);
+        var (scene, host) = Open("Pelliwick window test", frameRate: 0);
         // 32 pixels per world unit.
         scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5, Background = Background });
 
@@ -108,6 +100,71 @@ public class WindowHostSmokeTests : IDisposable
         Assert.Empty(log.Failures);
         if (probe.DeviceReady) Assert.True(probe.MusicPlaying, "the looping source is still playing");
         else Assert.Single(log.Warnings, w => w.Message.Contains("audio", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static void SkipUnless(string? missing)
+    {
+        if (missing is null) return;
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"CI must run the window tests, but there is {missing}");
+        throw new SkipException(missing);
+    }
+
+    private (Scene Scene, WindowHost Host) Open(string title, int frameRate)
+    {
+        App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
+        var scene = new Scene(screen: new Screen(Width, Height));
+        var host = new WindowHost(scene, title, Width, Height);
+        scene.Clock.TargetFrameRate = frameRate;
+        scene.Clock.VSyncCount = 0;
+        return (scene, host);
+    }
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
+
+    /// <summary>A click pressed and released between two frames, as a touchpad tap or a script makes it.</summary>
+    [SkippableFact]
+    public void A_click_released_before_the_next_frame_counts_where_it_was_made()
+    {
+        SkipUnless(!DisplayProbe.IsAvailable(out string reason) ? reason
+            : !NativeLibrary.TryLoad("libXtst.so.6", out _) ? "no libXtst.so.6 to make a click with"
+            : !NativeLibrary.TryLoad("libXi.so.6", out _) ? "no libXi.so.6: the window would read the button once a frame"
+            : null);
+        var (scene, host) = Open("Pelliwick click test", frameRate: 30);
+        scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5 });
+        var landed = new List<Vector2>();
+        // The upper left quarter only; the pointer is elsewhere before the click and right after it.
+        scene.CreateObject("zone").AddComponent(new TouchZone { Radius = 1.5f, OnPress = () => landed.Add(scene.Pointer.Position) })
+            .Transform.LocalPosition = new Vector3(-2, 2.5f, 0);
+        nint display = 0;
+        scene.CreateObject("player").AddComponent(new Probe
+        {
+            Update = () =>
+            {
+                if (scene.Clock.Frame != 5) return;
+                display = X11Window.X.XOpenDisplay(0);
+                nint window = X11Window.FindOwnWindow(display);
+                Assert.NotEqual(0, window);
+                X11Window.X.XWarpPointer(display, 0, window, 0, 0, 0, 0, 56, 80);
+                XTestFakeButtonEvent(display, 1, 1, 0);
+                XTestFakeButtonEvent(display, 1, 0, 0);
+                X11Window.X.XWarpPointer(display, 0, window, 0, 0, 0, 0, 200, 300);
+                X11Window.X.XSync(display, 0);
+            },
+        });
+
+        try
+        {
+            Assert.Equal(0, host.Run(maxFrames: 40));
+        }
+        finally
+        {
+            if (display != 0) X11Window.X.XCloseDisplay(display);
+        }
+        var point = Assert.Single(landed);
+        Assert.InRange(point.X, 55, 57);
+        Assert.InRange(point.Y, 79, 81);
+        Assert.Empty(log.Failures);
     }
 
     private static Texture Solid(string name, int width, int height, Color color)
