@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Pelliwick.Platform;
+using Zorvatek.Banner;
 using Zorvatek.GameSaver;
 
 namespace Pelliwick.Bench;
@@ -18,7 +19,7 @@ namespace Pelliwick.Bench;
 public static class SoakBench
 {
     private const float FRAME = 1f / 60f;
-    private const double HIT_CHANCE = 0.75, CUT_CHANCE = 0.07, SHARE_CHANCE = 0.2;
+    private const double HIT_CHANCE = 0.75, CUT_CHANCE = 0.07, SHARE_CHANCE = 0.2, BANNER_CHANCE = 0.1;
 
     /// <summary>Pools may grow while the first games show what one cut and its marks need; after these, never.</summary>
     private const int POOLS_SETTLED_AFTER = 200;
@@ -38,7 +39,7 @@ public static class SoakBench
             player.Play(games);
             double liveEnd = LiveMegabytes();
             foreach (string failure in player.Failures.Take(10)) output.WriteLine($"soak: {failure}");
-            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
+            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.BannerClicks} banner clicks, {player.links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
                 $"pools at most {player.PeakPools} marks; {log.Warnings} warnings in the log");
             output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
                 $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
@@ -95,6 +96,8 @@ public static class SoakBench
         private readonly AxisBehavior axis;
         private readonly SceneObject gameOverView, shareView, retryButton, shareButton;
         private readonly Animation gameOverEntrance;
+        private readonly BannersDisplayBehavior banners;
+        private readonly SceneObject bannerGame, bannerRatingText, supportDialog, supportClose;
         private readonly SceneObject[] pools;
         private readonly SaveV1 initial;
         private long journalRead;
@@ -102,7 +105,7 @@ public static class SoakBench
 
         public readonly CountedLinks links = new();
         public readonly List<string> Failures = new();
-        public int Games, Started, Shares, PeakPools;
+        public int Games, Started, Shares, BannerClicks, PeakPools;
         public long Frames;
 
         public Player(HeadlessHost host, Random random, string folder, CountingLog log)
@@ -120,6 +123,11 @@ public static class SoakBench
             axis = Find("Axis").GetComponent<AxisBehavior>()!;
             gameOverView = Find("GameOverView");
             shareView = Find("ShareView");
+            banners = Find("BannersDisplay").GetComponent<BannersDisplayBehavior>()!;
+            bannerGame = Find("BannerGame");
+            bannerRatingText = Find("BannerRatingText");
+            supportDialog = Find("SupportDialog");
+            supportClose = Find("SupportClose");
             gameOverEntrance = gameOverView.GetComponent<Animation>() ?? throw new InvalidOperationException("The game-over view has no entrance");
             retryButton = Find("RetryButton");
             shareButton = Find("ShareButton");
@@ -192,9 +200,10 @@ public static class SoakBench
             return (float.MaxValue, null);
         }
 
-        /// <summary>Waits for the game-over screen and its buttons, shares now and then, and retries.</summary>
+        /// <summary>Waits for the game-over screen and its buttons, clicks a banner or shares now and then, and retries.</summary>
         private void OnGameOverScreen()
         {
+            if (random.NextDouble() < BANNER_CHANCE) ClickBanner();
             if (random.NextDouble() < SHARE_CHANCE)
             {
                 PressWhenShown(shareButton);
@@ -212,6 +221,26 @@ public static class SoakBench
             StepUntil(() => !gameOverView.ActiveInHierarchy && target.canTouchTarget, "the board after a retry");
         }
 
+        /// <summary>The banner shown, if any: the game's card, the rating banner and its support dialog, or the ad.</summary>
+        private void ClickBanner()
+        {
+            WaitForButtons();
+            if (banners.isShowingBannerGame && bannerGame.ChildCount > 0)
+                Press(bannerGame.Children.First().Transform.WorldPosition);
+            else if (banners.isShowingBannerRating)
+            {
+                Press(bannerRatingText.Transform.WorldPosition);
+                StepUntil(() => supportDialog.ActiveInHierarchy, "support dialog");
+                PressWhenActive(supportClose);
+                StepUntil(() => !supportDialog.ActiveInHierarchy, "support dialog closed");
+            }
+            else if (banners.isShowingBannerAds && host.Scene.NativeViews.Shown.Count > 0)
+                host.PressScreen(new Vector2(host.Scene.Screen.Width / 2f, host.Scene.Screen.Height - 10), FRAME);
+            else return;
+            BannerClicks++;
+            AnswerNativeViews();
+        }
+
         /// <summary>
         /// Answers whatever native view is up (the share sheet, a dialog) by its keys: open the link,
         /// copy the text, the first button, or close; until none is left.
@@ -219,11 +248,12 @@ public static class SoakBench
         private void AnswerNativeViews()
         {
             var views = host.Scene.NativeViews;
-            for (int answers = 0; views.Shown.Count > 0; answers++)
+            // The ad banner is a native view too, but no modal one: it stays.
+            for (int answers = 0; views.HasModal; answers++)
             {
                 if (answers == 20)
                 {
-                    Fail($"{views.Shown.Count} native views still up after 20 answers");
+                    Fail("a native dialog is still up after 20 answers");
                     return;
                 }
                 float wait = 0.2f + 0.8f * (float)random.NextDouble();
@@ -233,18 +263,20 @@ public static class SoakBench
             }
         }
 
-        /// <summary>Native views come from the plugin's own thread, in real time: frames go on, slowed, until one is up.</summary>
+        /// <summary>Native views come from the plugin's own thread, in real time: frames go on, slowed, until a dialog is up.</summary>
         private void WaitForNativeView(string what)
         {
             var waited = System.Diagnostics.Stopwatch.StartNew();
-            while (host.Scene.NativeViews.Shown.Count == 0)
+            while (!host.Scene.NativeViews.HasModal)
             {
                 if (waited.Elapsed.TotalSeconds > 10)
                 {
                     Fail($"no {what} after 10 s");
                     return;
                 }
-                Step();
+                // Frames of no time: the game's clock, and so the whole session, stays the seed's alone.
+                host.Step(0f);
+                Frames++;
                 Thread.Sleep(1);
             }
         }
@@ -253,12 +285,21 @@ public static class SoakBench
 
         private void PressWhenShown(SceneObject button)
         {
-            // The view comes up at rest and its entrance then pops the buttons in from nothing: wait for its end.
-            StepUntil(() => gameOverView.ActiveInHierarchy && !gameOverEntrance.IsPlaying && button.Transform.LocalScale.X >= 0.999f,
-                $"{button.Name} shown");
+            WaitForButtons();
+            PressWhenActive(button);
+        }
+
+        /// <summary>The game-over view comes up at rest and its entrance then pops the buttons in from nothing: waits for its end.</summary>
+        private void WaitForButtons() =>
+            StepUntil(() => gameOverView.ActiveInHierarchy && !gameOverEntrance.IsPlaying && retryButton.Transform.LocalScale.X >= 0.999f,
+                "game-over buttons");
+
+        private void PressWhenActive(SceneObject control)
+        {
+            StepUntil(() => control.ActiveInHierarchy && control.Transform.LocalScale.X >= 0.999f, $"{control.Name} shown");
             float wait = 0.2f + (float)random.NextDouble();
             for (float t = 0; t < wait; t += FRAME) Step();
-            Press(button.Transform.WorldPosition);
+            Press(control.Transform.WorldPosition);
         }
 
         private void StepUntil(Func<bool> condition, string what)
@@ -278,6 +319,9 @@ public static class SoakBench
             bestScore = Math.Max(bestScore, score);
             CheckJournal(gameEnded: true, score);
             CheckSave("after a game");
+
+            if (bannerGame.ChildCount > 1) Fail($"the game banner holds {bannerGame.ChildCount} cards");
+            if (host.Scene.NativeViews.Shown.Count > 1) Fail($"{host.Scene.NativeViews.Shown.Count} native views are up");
 
             int marks = pools.Sum(p => p.ChildCount);
             if (marks > PeakPools && Games > POOLS_SETTLED_AFTER) Fail($"the pools grew to {marks} marks from {PeakPools}");
