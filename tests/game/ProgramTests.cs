@@ -45,12 +45,15 @@ public sealed class ProgramTests : IDisposable
     [Theory]
     [InlineData("{folder}/file", "{folder}/file: it is a file, not a folder")]
     [InlineData("{folder}/file/save", "{folder}/file/save: {folder}/file is a file, not a folder")]
+    [InlineData("/proc/pelliwick-data", "/proc/pelliwick-data: it cannot be created: ")]
+    [InlineData("/sys/kernel", "/sys/kernel: it cannot be written: permission denied")]
     public void A_data_folder_that_cannot_serve_is_one_clear_line_and_exit_code_1(string dir, string said)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
         var (code, _, error) = Run("--data-dir", dir);
         Assert.Equal(1, code);
-        Assert.Equal($"Cannot use the data folder {said.Replace("{folder}", folder)}", error.TrimEnd());
+        Assert.StartsWith($"Cannot use the data folder {said.Replace("{folder}", folder)}", error);
+        Assert.Single(error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

@@ -25,16 +25,24 @@ public static class DataFolder
     /// </summary>
     public static string? Prepare(out string folder)
     {
-        folder = path ??= DefaultPath("Pelliwick");
-        for (string? step = folder; step is not null; step = System.IO.Path.GetDirectoryName(step))
+        string target = folder = path ??= DefaultPath("Pelliwick");
+        for (string? step = target; step is not null; step = System.IO.Path.GetDirectoryName(step))
         {
-            if (File.Exists(step)) return step == folder ? "it is a file, not a folder" : $"{step} is a file, not a folder";
+            if (File.Exists(step)) return step == target ? "it is a file, not a folder" : $"{step} is a file, not a folder";
         }
+        if (Attempt(() => Directory.CreateDirectory(target)) is { } notCreated) return $"it cannot be created: {notCreated}";
+        string probe = System.IO.Path.Combine(target, $".write-test-{Environment.ProcessId}");
+        if (Attempt(() => new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose()) is { } notWritten)
+            return $"it cannot be written: {notWritten}";
+        return null;
+    }
+
+    // Null when it worked; otherwise the system's own words (a read-only or full disk, a missing parent).
+    private static string? Attempt(Action step)
+    {
         try
         {
-            Directory.CreateDirectory(folder);
-            string probe = System.IO.Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            step();
             return null;
         }
         catch (UnauthorizedAccessException)
@@ -43,7 +51,6 @@ public static class DataFolder
         }
         catch (IOException e)
         {
-            // A file somewhere on the way, a read-only or full disk: the system's own words say which.
             return e.Message;
         }
     }
