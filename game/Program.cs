@@ -67,6 +67,9 @@ public static class Program
                 host.Icon = IconArt.icon(art.GetAwaiter().GetResult());
                 GameScene.build(scene, settings, art.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
                 broken = ShippedContent.load(scene);
+                // Making the pictures and sounds left garbage behind, and play allocates next to
+                // nothing, so no collection would come to give that memory back: collect it now.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 return broken is null;
             });
             if (broken is null) return code;

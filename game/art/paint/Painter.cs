@@ -12,8 +12,11 @@ internal sealed class Painter
     // Rows of larger fills are shared out across cores; smaller ones are not worth the hand-off.
     private const int PARALLEL_PIXELS = 60_000;
 
-    private readonly float[] pixels;
+    // Lent by the canvas pool and given back when the picture is taken: a painter paints one picture.
+    private float[]? canvas;
     private readonly float originX, originY;
+
+    private float[] pixels => canvas ?? throw new InvalidOperationException("This painter's picture was taken; a painter paints one picture");
 
     /// <param name="pivot">Fraction of the picture, (0, 0) bottom-left, where world (0, 0) lies.</param>
     public Painter(int width, int height, float pixelsPerUnit, Vector2? pivot = null)
@@ -24,7 +27,7 @@ internal sealed class Painter
         this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
         originX = this.pivot.X * width;
         originY = (1f - this.pivot.Y) * height;
-        pixels = new float[width * height * 4];
+        canvas = CanvasPool.rent(width * height * 4);
     }
 
     /// <summary>A picture of the given size in world units, rounded to whole pixels.</summary>
@@ -68,6 +71,7 @@ internal sealed class Painter
     /// <summary>The straight-alpha colour of a pixel.</summary>
     public Color pixelAt(int x, int y)
     {
+        var pixels = this.pixels;
         int i = (y * width + x) * 4;
         float a = pixels[i + 3];
         return a <= 0 ? Color.Clear : new Color(pixels[i] / a, pixels[i + 1] / a, pixels[i + 2] / a, a);
@@ -77,11 +81,15 @@ internal sealed class Painter
 
     public Texture toTexture(string name) => new(name, toImage());
 
+    /// <summary>The picture, once: the canvas goes back to the pool.</summary>
     public Image toImage()
     {
         var image = new Image(width, height);
         var straight = image.Rgba;
-        forRows(0, height - 1, y => unpremultiplyRow(y, straight));
+        var px = pixels;
+        forRows(0, height - 1, y => unpremultiplyRow(y, px, straight));
+        canvas = null;
+        CanvasPool.giveBack(px);
         var source = (byte[])straight.Clone();
         forRows(0, height - 1, y => bleedRow(y, source, straight));
         return image;
@@ -96,7 +104,7 @@ internal sealed class Painter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void unpremultiplyRow(int y, byte[] rgba)
+    private void unpremultiplyRow(int y, float[] pixels, byte[] rgba)
     {
         for (int i = y * width * 4, end = i + width * 4; i < end; i += 4)
         {
@@ -112,6 +120,7 @@ internal sealed class Painter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void fillRow(int y, int x0, int x1, Shape shape, Paint paint, Color? solid, float blur)
     {
+        var pixels = this.pixels;
         float aaWidth = pixel;
         for (int x = x0; x <= x1; x++)
         {

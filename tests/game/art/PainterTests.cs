@@ -49,4 +49,22 @@ public class PainterTests
         Assert.Equal(1f / 3f, c.R, 2);
         Assert.Equal(2f / 3f, c.B, 2);
     }
+
+    [Fact]
+    public void A_canvas_lent_again_starts_clear_and_a_painter_paints_one_picture()
+    {
+        // A painter still at work keeps the pool lending, as while the game's pictures are made.
+        var busy = new Painter(8, 8, 1f);
+        var first = new Painter(10, 10, 1f);
+        first.fill(Shape.box(Vector2.Zero, new Vector2(10, 10)), Color.White);
+        first.toImage();
+
+        var second = new Painter(9, 9, 1f);
+        for (int y = 0; y < 9; y++)
+            for (int x = 0; x < 9; x++) Assert.Equal(0f, second.pixelAt(x, y).A);
+        Assert.Throws<InvalidOperationException>(() => first.pixelAt(0, 0));
+        Assert.Throws<InvalidOperationException>(() => first.toImage());
+        busy.toImage();
+        second.toImage();
+    }
 }
