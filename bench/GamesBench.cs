@@ -44,6 +44,7 @@ public static class GamesBench
                 // A new player: no record, no preferences, no shared picture.
                 foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
                 GameSaver.instance.data = default;
+                App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
                 var player = new SessionPlayer(BenchEnvironment.BuildGame(SEED + session), random, report, measured: session >= WARM_UP_SESSIONS);
                 player.Play(GAMES_PER_SESSION);
             }
@@ -56,8 +57,11 @@ public static class GamesBench
         }
     }
 
-    /// <summary>What is on screen: a view, or the game over shown while its game view is still up, or the share sheet over the game-over view.</summary>
-    private enum Screen { Onboarding, Game, Ending, GameOver, Share, ShareSheet }
+    /// <summary>
+    /// What is on screen: a view, the game over shown while its game view is still up, the share
+    /// sheet over the game-over view; the game-over screen apart by the banner it shows.
+    /// </summary>
+    private enum Screen { Onboarding, Game, Ending, GameOver, GameOverGameBanner, GameOverRatingBanner, GameOverAdBanner, Share, ShareSheet }
 
     /// <summary>Frame costs of one kind: counts, bytes, and a histogram of times in 0.1 us steps.</summary>
     private sealed class Costs
@@ -144,7 +148,7 @@ public static class GamesBench
 
     /// <summary>What the player watches, to tell a steady frame from one where something moved.</summary>
     private readonly record struct Watched(int Score, int Lives, bool Touchable, bool Hidden, bool Playing, bool Over,
-        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners);
+        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews);
 
     private sealed class SessionPlayer
     {
@@ -158,6 +162,7 @@ public static class GamesBench
         private readonly SceneObject camera, movingLife, flash, boardSplats, knifeSplats, fingers, splatsPool, fingersPool;
         private readonly SceneObject onboardingView, gameView, gameOverView, shareView, supportDialog, retryButton, shareButton, supportClose;
         private readonly SceneObject[] banners;
+        private readonly Zorvatek.Banner.BannersDisplayBehavior display;
 
         public SessionPlayer(HeadlessHost host, Random random, Report report, bool measured)
         {
@@ -186,6 +191,7 @@ public static class GamesBench
             retryButton = find("RetryButton");
             shareButton = find("ShareButton");
             supportClose = find("SupportClose");
+            display = component<Zorvatek.Banner.BannersDisplayBehavior>("BannersDisplay");
             banners = new[] { "BannerGame", "BannerRating" }.Select(n => host.Scene.FindObject(n)).OfType<SceneObject>().ToArray();
         }
 
@@ -194,9 +200,15 @@ public static class GamesBench
         private T component<T>(string name) where T : class =>
             find(name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
 
+        /// <summary>What the player acts on: the game-over screen whatever banner it shows.</summary>
+        private static Screen acted(Screen s) => s is Screen.GameOverGameBanner or Screen.GameOverRatingBanner or Screen.GameOverAdBanner ? Screen.GameOver : s;
+
         private Screen screen() =>
             host.Scene.NativeViews.HasModal ? Screen.ShareSheet
-            : gameOverView.ActiveSelf ? Screen.GameOver
+            : gameOverView.ActiveSelf ? (display.isShowingBannerGame ? Screen.GameOverGameBanner
+                : display.isShowingBannerRating ? Screen.GameOverRatingBanner
+                : display.isShowingBannerAds ? Screen.GameOverAdBanner
+                : Screen.GameOver)
             : shareView.ActiveSelf ? Screen.Share
             : onboardingView.ActiveSelf ? Screen.Onboarding
             : inGame.isGameOver ? Screen.Ending
@@ -212,7 +224,7 @@ public static class GamesBench
         private Watched watch() => new(inGame.scoreBehavior.getScore(), inGame.livesBehavior.getLives(), target.canTouchTarget,
             target.isHidden, inGame.isPlaying, inGame.isGameOver, movingLife.ActiveSelf, flash.ActiveSelf,
             boardSplats.ChildCount, knifeSplats.ChildCount, fingers.ChildCount, screen(), camera.Transform.WorldPosition.Y,
-            supportDialog.ActiveSelf, bannersShown());
+            supportDialog.ActiveSelf, bannersShown(), host.Scene.NativeViews.Shown.Count);
 
         /// <summary>Where a UI control shows on the screen.</summary>
         private Vector2 at(SceneObject control) => host.ToScreen(control.Transform.WorldPosition);
@@ -224,13 +236,13 @@ public static class GamesBench
             float pressAt = float.MaxValue, decideAt = float.MaxValue;
             bool pressKnife = false;
             float knifeDistance = 0;
-            var lastScreen = screen();
+            var lastScreen = acted(screen());
             int ended = 0;
 
             while (true)
             {
                 float now = scene.Clock.Now;
-                var current = screen();
+                var current = acted(screen());
                 if (current != lastScreen)
                 {
                     // A screen comes up: the player takes it in before acting.
