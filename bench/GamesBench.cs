@@ -93,7 +93,8 @@ public static class GamesBench
             for (int i = 0; i < histogram.Length; i++)
             {
                 seen += histogram[i];
-                if (seen >= rank) return (i + 0.5) * BUCKET_US;
+                // The last bucket holds every slower frame: the slowest is the honest figure there.
+                if (seen >= rank) return i == histogram.Length - 1 ? MaxMicros : (i + 0.5) * BUCKET_US;
             }
             return 0;
         }

@@ -95,4 +95,24 @@ public sealed class ShareFlowTests : IDisposable
         Assert.False(board.WaitForNative(() => SheetShown, seconds: 0.3));
         Assert.Equal(1, GameSaver.instance.data.totalShareCount);
     }
+
+    [Fact]
+    public void A_share_during_the_entrance_comes_back_to_the_resting_layout_without_its_sounds()
+    {
+        var knife = board.Object("GameOverKnife").Transform;
+        var rest = knife.LocalPosition;
+        board.PlayToGameOver();
+        board.Host.Run(0.25f);
+        Assert.NotEqual(rest, knife.LocalPosition);
+        board.Key(Key.S);
+        Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", Slide + 0.1f));
+        int sounds = board.Host.Audio.Plays.Count;
+        Assert.True(board.StepUntil(() => board.ShownView() == "GameOverView", 0.5f));
+        board.Host.Run(GameOverObjects.ENTRANCE_LENGTH);
+        Assert.Equal(rest, knife.LocalPosition);
+        Assert.Equal(1f, board.Object("RetryButton").Transform.LocalScale.X);
+        Assert.Equal(1f, board.Object("ShareButton").Transform.LocalScale.X);
+        Assert.DoesNotContain(board.Host.Audio.Plays.Skip(sounds), p => p.Clip is "knifeAppear" or "buttonAppear");
+        board.Key(Key.Escape);
+    }
 }
