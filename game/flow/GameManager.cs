@@ -27,12 +27,13 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     public UIShareBehavior uiShare = null!;
     public BannersDisplayBehavior bannersDisplayBehavior = null!;
     private IUIBehavior[] uiBehaviors = [];
-    // The display hides every banner in the first frame it is off, so by the time the next game-over
-    // screen shows, no banner is showing: what showed on the last one is remembered here.
-    private bool wasShowingBannerGame;
 
     /// <summary>The game's link handed to the share sheet: a setting.</summary>
     public string gameUrl = "";
+
+    // The display hides every banner in the first frame it is off, so by the time the next game-over
+    // screen shows, no banner is showing: what showed on the last one is remembered here.
+    private bool wasShowingBannerGame;
 
     protected override void OnCreate()
     {
