@@ -8,8 +8,8 @@ public static class GameOverObjects
     public const string ENTRANCE_CLIP = "gameOverEntrance";
 
     private static readonly Vector2 PANEL_AT = new(0, 105);
-    private static readonly Vector2 KNIFE_AT = new(190, 232);
-    private const float KNIFE_TILT = 142f;
+    private static readonly Vector2 KNIFE_AT = new(216, 292);
+    private const float KNIFE_TILT = 145f;
     private const float KNIFE_DROP = 620f;
     private static readonly Vector2 RETRY_AT = new(-100, -165);
     private static readonly Vector2 SHARE_AT = new(100, -165);
@@ -30,22 +30,22 @@ public static class GameOverObjects
         canvas.AddComponent(new Canvas { ReferenceSize = BoardObjects.REFERENCE_SIZE, FollowCamera = false });
 
         var view = ScreenParts.fill(scene, "GameOverView", canvas);
-        ScreenParts.text(scene, "GameOverTitle", view, "GameOver.Title", new Vector2(0, -158), new Vector2(500, 96),
-            76, ScreenParts.INK, bold: true, anchor: new Vector2(0.5f, 1f));
+        ScreenParts.text(scene, "GameOverTitle", view, "GameOver.Title", new Vector2(0, -158), new Vector2(440, 96),
+            68, ScreenParts.INK, bold: true, anchor: new Vector2(0.5f, 1f));
         var panel = ScreenParts.picture(scene, "GameOverPanel", view, ctx.art.panel, PANEL_AT, new Vector2(440, 330));
-        var scores = ScreenParts.text(scene, "GameOverScores", panel, "GameOver.Scores", new Vector2(0, 8), new Vector2(380, 200),
+        var scores = ScreenParts.text(scene, "GameOverScores", panel, "GameOver.Scores", new Vector2(-10, -5), new Vector2(340, 180),
             52, ScreenParts.INK, bold: true);
 
-        // Tip first into the card's corner, handle up and out, as if thrown there.
+        // Tip first into the card's top corner, clear of the scores, handle up and out, as if thrown there.
         var knifeSize = ctx.art.knife.WorldSize;
-        float knifeHeight = 250f;
+        float knifeHeight = 170f;
         var knife = ScreenParts.picture(scene, "GameOverKnife", view, ctx.art.knife, KNIFE_AT, new Vector2(knifeHeight * knifeSize.X / knifeSize.Y, knifeHeight));
         knife.Transform.LocalRotation = KNIFE_TILT;
 
         var retry = ScreenParts.button(scene, "RetryButton", view, ctx.art.buttonRetry, RETRY_AT, new Vector2(BUTTON_SIZE, BUTTON_SIZE), manager.retryAnimated);
         var share = ScreenParts.button(scene, "ShareButton", view, ctx.art.buttonShare, SHARE_AT, new Vector2(BUTTON_SIZE, BUTTON_SIZE), manager.shareAnimated);
-        ScreenParts.text(scene, "RetryLabel", view, "GameOver.Retry", RETRY_AT - new Vector2(0, LABEL_BELOW), new Vector2(190, 44), 32, ScreenParts.INK, bold: true);
-        ScreenParts.text(scene, "ShareLabel", view, "GameOver.Share", SHARE_AT - new Vector2(0, LABEL_BELOW), new Vector2(190, 44), 32, ScreenParts.INK, bold: true);
+        ScreenParts.text(scene, "RetryLabel", view, "GameOver.Retry", RETRY_AT - new Vector2(0, LABEL_BELOW), new Vector2(176, 44), 32, ScreenParts.INK, bold: true);
+        ScreenParts.text(scene, "ShareLabel", view, "GameOver.Share", SHARE_AT - new Vector2(0, LABEL_BELOW), new Vector2(176, 44), 32, ScreenParts.INK, bold: true);
 
         var animation = view.AddComponent(new Animation { PlayAutomatically = false });
         var behavior = view.AddComponent(new UIGameOverBehavior { scoreBehavior = ctx.score, rendererScores = scores, soundsBehavior = ctx.soundsBehavior });
