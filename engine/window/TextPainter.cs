@@ -39,9 +39,9 @@ internal sealed class TextPainter : IDisposable
         if (rasterizing is not null || regular is not null) return;
         var codepoints = glyphs.ToArray();
         glyphs.Changed = false;
-        rasterizing = Task.Run(() =>
+        rasterizing = OwnThread.Run(() =>
         {
-            var findingBold = Task.Run(() => FontLocator.FindSansSerif(bold: true));
+            var findingBold = OwnThread.Run(() => FontLocator.FindSansSerif(bold: true));
             regularPath = FontLocator.FindSansSerif();
             boldPath = findingBold.GetAwaiter().GetResult();
             return Rasterize(codepoints);

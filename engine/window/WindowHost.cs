@@ -90,7 +90,7 @@ public sealed class WindowHost
             // The fonts and the sound device need no window: they get ready while it opens.
             renderer.StartLoading();
             AlsaMessages.Silence();
-            opening = Task.Run(audio.Open);
+            opening = OwnThread.Run(audio.Open);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
         }
