@@ -94,10 +94,24 @@ internal sealed class FontFace : IDisposable
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
         Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref raster.Atlas);
-        // Texts are drawn at many sizes below the base size; the levels are made here, off the window's thread.
+        // Texts are drawn at many sizes below the base size; the levels are made here, off the window's
+        // thread, from straight alpha: the resizer weighs colour by alpha, which turns premultiplied
+        // edges brighter than their coverage and rings every glyph with a light fringe.
         Raylib.ImageMipmaps(ref raster.Atlas);
+        PremultiplyWhite(raster.Atlas);
         return raster;
+    }
+
+    // The atlas is white ink, so premultiplied each texel is its coverage in all four channels; on
+    // every level, which the library's own premultiply leaves out.
+    private static unsafe void PremultiplyWhite(RlImage atlas)
+    {
+        long bytes = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += (long)w * h * 4;
+        var texels = new Span<byte>(atlas.Data, checked((int)bytes));
+        for (int i = 0; i < texels.Length; i += 4)
+            texels[i] = texels[i + 1] = texels[i + 2] = texels[i + 3];
     }
 
     /// <summary>On the window's thread: puts a raster on the graphics card; the built-in font when there is none.</summary>

@@ -56,13 +56,13 @@ internal sealed class TestAdView : NativeView
         var id = banner.AdUnitId;
         if (h >= 50f)
         {
-            canvas.Text(LABEL, new Vector2(textLeft, topLeft.Y + h * 0.12f), textSize with { Y = h * 0.42f }, h * 0.36f, ink, TextAlign.Left, bold: true);
-            canvas.Text(id, new Vector2(textLeft, topLeft.Y + h * 0.12f), textSize with { Y = h * 0.42f }, h * 0.2f, faint, TextAlign.Right);
-            canvas.Text(NOTE, new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left);
+            // The id has a line of its own: beside the label it ran into it on narrow screens.
+            canvas.Text(LABEL, new Vector2(textLeft, topLeft.Y + h * 0.1f), textSize with { Y = h * 0.4f }, h * 0.34f, ink, TextAlign.Left, bold: true);
+            canvas.Text($"{NOTE} · {id}", new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left, shrinkToFit: true);
         }
         else
         {
-            canvas.Text($"{LABEL} · {NOTE}", new Vector2(textLeft, topLeft.Y), textSize, h * 0.5f, ink, TextAlign.Left, bold: true);
+            canvas.Text($"{LABEL} · {NOTE}", new Vector2(textLeft, topLeft.Y), textSize, h * 0.5f, ink, TextAlign.Left, bold: true, shrinkToFit: true);
         }
     }
 
