@@ -8,27 +8,44 @@ namespace Pelliwick.Engine.Window;
 /// Pixels go up premultiplied by their alpha, so filtering never bleeds the colour of transparent
 /// texels into the edges of a picture. A texture gets mipmaps the first time it is drawn at less
 /// than half its size: below that, plain bilinear filtering shimmers; above, mipmaps only cost
-/// (dearly so on a software renderer).
+/// (dearly so on a software renderer). A texture the engine has let go of (a share sheet's
+/// thumbnail, once the sheet is closed) leaves the card at the next sweep after it is collected.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped)> uploaded = new();
+    private const int FramesBetweenSweeps = 600;
+
+    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, WeakReference<Texture> Owner)> uploaded = new();
+    private int framesSinceSweep;
 
     public Texture2D Get(Texture texture, bool minified)
     {
         if (!uploaded.TryGetValue(texture.Id, out var entry))
         {
-            entry = (Upload(texture.Image), false);
+            entry = (Upload(texture.Image), false, new WeakReference<Texture>(texture));
             uploaded.Add(texture.Id, entry);
         }
         if (minified && !entry.Mipmapped)
         {
             var gpu = entry.Gpu;
             AddMipmaps(ref gpu);
-            entry = (gpu, true);
+            entry = entry with { Gpu = gpu, Mipmapped = true };
             uploaded[texture.Id] = entry;
         }
         return entry.Gpu;
+    }
+
+    /// <summary>Once a frame: now and then frees the textures whose engine texture is gone.</summary>
+    public void EndFrame()
+    {
+        if (++framesSinceSweep < FramesBetweenSweeps) return;
+        framesSinceSweep = 0;
+        foreach (var (id, entry) in uploaded)
+        {
+            if (entry.Owner.TryGetTarget(out _)) continue;
+            Raylib.UnloadTexture(entry.Gpu);
+            uploaded.Remove(id);
+        }
     }
 
     public void Dispose()

@@ -62,6 +62,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!drawing) Raylib.BeginDrawing();
         Raylib.EndDrawing();
         drawing = false;
+        textures.EndFrame();
     }
 
     /// <summary>Where the screen shows in the window, in window pixels: scaled to fit and centred should the window not be the size asked for.</summary>
