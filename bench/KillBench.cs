@@ -34,8 +34,8 @@ public static class KillBench
             return 2;
         }
         BenchEnvironment.UseScratchDataFolder("kill-twin");
-        var points = PressPoints();
-        output.WriteLine($"kill: pressing the first target at {points.FirstTarget}, the knife's path at {points.OnKnifePath}");
+        var twin = new PressPoints();
+        var sizes = new HashSet<(int, int)>();
         string folder = BenchEnvironment.UseScratchDataFolder("kill");
         var random = new Random(SEED);
         var serializer = SaveFiles.CurrentSerializer;
@@ -56,7 +56,11 @@ public static class KillBench
             };
             var started = Stopwatch.StartNew();
             double killAt = aimed ? saveWait.TotalSeconds : runTimes.Count == 0 ? 2 : runTimes.Average() * random.NextDouble();
-            if (WaitForWindow(process) is { } window && StartGame(process, window, folder, points.FirstTarget))
+            string? window = WaitForWindow(process);
+            var size = window is null ? (WIDTH, HEIGHT) : SizeOf(window);
+            var points = twin.For(size.Item1, size.Item2);
+            if (sizes.Add(size)) output.WriteLine($"kill: in a {size.Item1}x{size.Item2} window, pressing the first target at {points.FirstTarget}, the knife's path at {points.OnKnifePath}");
+            if (window is not null && StartGame(process, window, folder, points.FirstTarget))
             {
                 // Presses on the knife's path until the knife comes by: the cut ends the game, which saves.
                 while (!process.HasExited && started.Elapsed.TotalSeconds < killAt)
@@ -186,19 +190,38 @@ public static class KillBench
     }
 
     /// <summary>
-    /// Where to press in the window, from the same scene headless: the first target, which waits
-    /// still for the press that starts a game, and a point of the blade's circle away from it.
+    /// Where to press in a window of a given size, from the same scene headless: the first target,
+    /// which waits still for the press that starts a game, and a point of the blade's circle away
+    /// from it. The window may come up smaller than asked (fitted to a small screen).
     /// </summary>
-    private static (Vector2 FirstTarget, Vector2 OnKnifePath) PressPoints()
+    private sealed class PressPoints
     {
-        var host = BenchEnvironment.BuildGame(SEED);
-        host.Scene.Screen.Resize(WIDTH, HEIGHT);
-        host.Step();
-        var target = host.Scene.FindObject("TargetPivot")?.GetComponent<TargetBehavior>()
-            ?? throw new InvalidOperationException("No target in the scene");
-        var axis = host.Scene.FindObject("Axis") ?? throw new InvalidOperationException("No axis in the scene");
-        // The blade starts upright, the first target below: half way along the blade, in the axis's own units.
-        return (host.ToScreen(target.getTargetPosition()), host.ToScreen(axis.Transform.TransformPoint(new Vector3(0, 1.5f, 0))));
+        private readonly HeadlessHost host = BenchEnvironment.BuildGame(SEED);
+        private readonly Dictionary<(int, int), (Vector2 FirstTarget, Vector2 OnKnifePath)> bySize = new();
+
+        public (Vector2 FirstTarget, Vector2 OnKnifePath) For(int width, int height)
+        {
+            if (bySize.TryGetValue((width, height), out var known)) return known;
+            host.Scene.Screen.Resize(width, height);
+            host.Step();
+            var target = host.Scene.FindObject("TargetPivot")?.GetComponent<TargetBehavior>()
+                ?? throw new InvalidOperationException("No target in the scene");
+            var axis = host.Scene.FindObject("Axis") ?? throw new InvalidOperationException("No axis in the scene");
+            // The blade starts upright, the first target below: half way along the blade, in the axis's own units.
+            var points = (host.ToScreen(target.getTargetPosition()), host.ToScreen(axis.Transform.TransformPoint(new Vector3(0, 1.5f, 0))));
+            bySize[(width, height)] = points;
+            return points;
+        }
+    }
+
+    /// <summary>The window's size in pixels, as the display has it.</summary>
+    private static (int Width, int Height) SizeOf(string window)
+    {
+        var shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
+            .Select(line => line.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1].Trim());
+        return shell.TryGetValue("WIDTH", out var w) && shell.TryGetValue("HEIGHT", out var h) && int.TryParse(w, out int width) && int.TryParse(h, out int height)
+            ? (width, height)
+            : (WIDTH, HEIGHT);
     }
 
     /// <summary>The game's release build beside this checkout: game/bin/Release/net10.0/Pelliwick.</summary>
