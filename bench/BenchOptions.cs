@@ -8,10 +8,10 @@ public sealed class BenchOptions
     public List<string> Names { get; } = new();
 
     /// <summary>Paired rounds of the window benchmark.</summary>
-    public int Rounds { get; private set; } = 3;
+    public int Rounds { get; private set; } = 5;
 
     /// <summary>Seconds each side runs per round, after its warm-up.</summary>
-    public double Seconds { get; private set; } = 4;
+    public double Seconds { get; private set; } = 5;
 
     /// <summary>Start-ups of each side.</summary>
     public int Runs { get; private set; } = 5;
