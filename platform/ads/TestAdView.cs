@@ -11,6 +11,7 @@ internal sealed class TestAdView : NativeView
 {
     public const string LABEL = "Test ad";
     public const string NOTE = "No ad network on this machine";
+    private const string SHORT_LINE = LABEL + " · " + NOTE;
 
     private static readonly Color back = Color.FromRgb(0x22313A);
     private static readonly Color edge = Color.FromRgb(0x4F6B78);
@@ -21,6 +22,7 @@ internal sealed class TestAdView : NativeView
 
     private readonly BannerView banner;
     private readonly Screen screen;
+    private string? noteLine;
 
     public BannerView Banner => banner;
 
@@ -58,11 +60,11 @@ internal sealed class TestAdView : NativeView
         {
             // The id has a line of its own: beside the label it ran into it on narrow screens.
             canvas.Text(LABEL, new Vector2(textLeft, topLeft.Y + h * 0.1f), textSize with { Y = h * 0.4f }, h * 0.34f, ink, TextAlign.Left, bold: true);
-            canvas.Text($"{NOTE} · {id}", new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left, shrinkToFit: true);
+            canvas.Text(noteLine ??= $"{NOTE} · {id}", new Vector2(textLeft, topLeft.Y + h * 0.54f), textSize with { Y = h * 0.32f }, h * 0.22f, faint, TextAlign.Left, shrinkToFit: true);
         }
         else
         {
-            canvas.Text($"{LABEL} · {NOTE}", new Vector2(textLeft, topLeft.Y), textSize, h * 0.5f, ink, TextAlign.Left, bold: true, shrinkToFit: true);
+            canvas.Text(SHORT_LINE, new Vector2(textLeft, topLeft.Y), textSize, h * 0.5f, ink, TextAlign.Left, bold: true, shrinkToFit: true);
         }
     }
 

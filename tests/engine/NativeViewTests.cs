@@ -15,8 +15,14 @@ public class NativeViewTests
         var white = new Image(4, 4, Enumerable.Repeat((byte)255, 64).ToArray());
         board.AddComponent(new SpriteRenderer { Sprite = new Sprite("white", new Texture("white", white), pixelsPerUnit: 1) });
         board.AddComponent(new TouchZone { Radius = 100, OnPress = () => heard.Add("scene") });
-        scene.CreateObject("keys").AddComponent(new Probe { Update = () => heard.AddRange(scene.Keyboard.PressedThisFrame.Select(k => "scene " + k)) });
+        scene.CreateObject("keys").AddComponent(new Probe { Update = HearSceneKeys });
         host = new HeadlessHost(scene);
+    }
+
+    private void HearSceneKeys()
+    {
+        var keys = scene.Keyboard.PressedThisFrame;
+        for (int i = 0; i < keys.Count; i++) heard.Add($"scene {keys[i]}");
     }
 
     private sealed class Panel(string name, List<string> heard, bool modal, Vector2 topLeft, Vector2 size, params Key[] keys) : NativeView
@@ -110,5 +116,28 @@ public class NativeViewTests
         Assert.Equal(drawn.Count - 1, drawn.SceneCount);
         Assert.True(DrawList.IsNative(drawn[drawn.Count - 1]));
         Assert.Equal(bare.Rgba, host.Capture().Rgba);
+    }
+
+    [Fact]
+    public void A_shown_view_drawing_and_answering_every_frame_allocates_nothing()
+    {
+        // Modal, so the keys stop at it and the scene's probe never sees them.
+        scene.NativeViews.Add(new Panel("dialog", heard, true, new Vector2(0, 900), new Vector2(540, 60), Key.Enter));
+        host.Step();
+        host.PressScreen(Bottom);
+        scene.Keyboard.Report(Key.Space);
+        host.Step();
+        heard.Capacity = 1000;
+
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            scene.Pointer.Report(Bottom, down: true);
+            scene.Keyboard.Report(Key.Space);
+            host.Step();
+            scene.Pointer.Report(Bottom, down: false);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -58,7 +58,7 @@ public sealed class NativeViewLayer
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var view = shown[i];
-            if (Taken(view.OnPress, pointer.Position) || view.IsModal) return true;
+            if (TakesPress(view, pointer.Position) || view.IsModal) return true;
         }
         return false;
     }
@@ -80,7 +80,7 @@ public sealed class NativeViewLayer
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var view = shown[i];
-            if (Taken(view.OnKey, key) || view.IsModal) return true;
+            if (TakesKey(view, key) || view.IsModal) return true;
         }
         return false;
     }
@@ -89,13 +89,29 @@ public sealed class NativeViewLayer
     {
         if (shown.Count == 0) return;
         if (canvas is null || canvas.List != list || canvas.Screen != screen) canvas = new NativeCanvas(list, screen);
-        for (int i = 0; i < shown.Count; i++) EngineCalls.Guard(shown[i].Draw, canvas);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            // Called straight, not through a delegate: a view shown for minutes draws every frame.
+            try { shown[i].Draw(canvas); }
+            catch (Exception e) { Log.Failure(e); }
+        }
     }
 
-    // A view that fails is logged and counts as having taken nothing.
-    private static bool Taken<T>(Func<T, bool> handler, T argument)
+    // A view that fails is logged and counts as having taken nothing. Called straight, not through
+    // delegates, so that presses and keys allocate nothing.
+    private static bool TakesPress(NativeView view, System.Numerics.Vector2 point)
     {
-        try { return handler(argument); }
+        try { return view.OnPress(point); }
+        catch (Exception e)
+        {
+            Log.Failure(e);
+            return false;
+        }
+    }
+
+    private static bool TakesKey(NativeView view, Key key)
+    {
+        try { return view.OnKey(key); }
         catch (Exception e)
         {
             Log.Failure(e);
