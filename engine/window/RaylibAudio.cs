@@ -35,7 +35,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         set
         {
             muted = value;
-            if (IsDeviceReady) Raylib.SetAudioStreamVolume(stream, muted ? 0f : 1f);
+            // In the mixer, not through the library: its setter waits on the lock that the
+            // device's thread holds while the mixer paces a device that never blocks.
+            if (mixer is not null) mixer.Muted = muted;
         }
     }
 
@@ -120,6 +122,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     public void Dispose()
     {
         if (!IsDeviceReady) return;
+        mixer!.Closing = true;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();

@@ -100,10 +100,20 @@ internal sealed class SoundMixer
     /// <summary>While set, every voice stays where it is and the device gets silence (the game paused).</summary>
     public volatile bool Held;
 
+    /// <summary>While set, voices go on as ever but the device gets silence (the player muted the sound).</summary>
+    public volatile bool Muted;
+
+    /// <summary>
+    /// Set before the stream is closed: the mixer then answers at once, never waiting. The library
+    /// calls it holding its own lock, so a wait here would keep whoever needs that lock waiting.
+    /// </summary>
+    public volatile bool Closing;
+
     /// <summary>Device thread: fills <paramref name="output"/> with the mix, then waits if the device runs ahead of real time.</summary>
     public void Fill(Span<float> output)
     {
         output.Clear();
+        if (Closing) return;
         if (Held)
         {
             Pace(output.Length);
@@ -122,7 +132,8 @@ internal sealed class SoundMixer
             if (state != Sounding) continue;
             if (!MixInto(voice, output)) Interlocked.CompareExchange(ref voice.State, Done, Sounding);
         }
-        for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        if (Muted) output.Clear();
+        else for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
         Pace(output.Length);
     }
 

@@ -123,4 +123,21 @@ public class SoundMixerTests
         }
         Assert.Empty(sleeps);
     }
+
+    [Fact]
+    public void A_muted_mixer_gives_silence_while_its_voices_go_on_and_a_closing_one_never_waits()
+    {
+        mixer.Start(Ramp(7), loop: true, volume: 1f, pitch: 1f);
+        mixer.Muted = true;
+        Assert.All(Pull(3, block: 3), sample => Assert.Equal(0f, sample));
+        mixer.Muted = false;
+        Assert.Equal(new[] { 0.03f, 0.04f }, Pull(2, block: 2).Select(v => MathF.Round(v, 4)));
+
+        mixer.Closing = true;
+        sleeps.Clear();
+        var block = new float[10];
+        for (int i = 0; i < 1000; i++) mixer.Fill(block);
+        Assert.Empty(sleeps);
+        Assert.All(block, sample => Assert.Equal(0f, sample));
+    }
 }
