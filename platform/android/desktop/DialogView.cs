@@ -68,19 +68,18 @@ internal sealed class DialogView : PanelView<DialogView.Layout>
     {
         float width = Math.Min(Screen.Width - 48 * u, 460 * u);
         float pad = 24 * u, inner = width - 2 * pad;
-        string titleLines = title is { Length: > 0 } ? NativeLook.Wrap(title, inner, 26 * u) : "";
-        string messageLines = message is { Length: > 0 } ? NativeLook.Wrap(message, inner, 20 * u) : "";
-        float titleHeight = NativeLook.LineCount(titleLines) * 26 * u;
-        float messageHeight = NativeLook.LineCount(messageLines) * 20 * u;
+        var (titleLines, titleHeight) = NativeLook.WrapBlock(title, inner, 26 * u);
+        var (messageLines, messageHeight) = NativeLook.WrapBlock(message, inner, 20 * u);
+        float between = titleHeight > 0 && messageHeight > 0 ? 12 * u : 0;
         float buttonHeight = 52 * u, gap = 10 * u;
 
-        float height = pad + titleHeight + (titleHeight > 0 && messageHeight > 0 ? 12 * u : 0) + messageHeight + pad;
+        float height = pad + titleHeight + between + messageHeight + pad;
         int rows = isActionSheet ? buttonTexts.Length + 1 : 1;
         height += rows * buttonHeight + (rows - 1) * gap + pad;
 
         float left = (Screen.Width - width) / 2, top = (Screen.Height - height) / 2;
         var titleBox = new Rect(left + pad, top + pad, inner, titleHeight);
-        float y = titleBox.TopLeft.Y + titleHeight + (titleHeight > 0 && messageHeight > 0 ? 12 * u : 0);
+        float y = titleBox.TopLeft.Y + titleHeight + between;
         var messageBox = new Rect(left + pad, y, inner, messageHeight);
         y += messageHeight + pad;
 

@@ -88,6 +88,14 @@ internal static class NativeLook
     }
 
     public static int LineCount(string text) => text.Length == 0 ? 0 : text.Count(c => c == '\n') + 1;
+
+    /// <summary>An optional text wrapped as by <see cref="Wrap"/>, and the height its lines take; an absent or empty text takes none.</summary>
+    public static (string Lines, float Height) WrapBlock(string? text, float width, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return ("", 0);
+        string lines = Wrap(text, width, fontSize);
+        return (lines, LineCount(lines) * fontSize);
+    }
 }
 
 /// <summary>A rectangle in screen pixels, y down.</summary>

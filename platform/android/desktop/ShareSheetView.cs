@@ -114,8 +114,7 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
     {
         float width = Math.Min(Screen.Width - 32 * u, 500 * u);
         float pad = 22 * u, inner = width - 2 * pad, gap = 10 * u;
-        string titleLines = chooserTitle is { Length: > 0 } ? NativeLook.Wrap(chooserTitle, inner, 24 * u) : "";
-        float titleHeight = NativeLook.LineCount(titleLines) * 24 * u;
+        var (titleLines, titleHeight) = NativeLook.WrapBlock(chooserTitle, inner, 24 * u);
 
         // The thumbnail keeps the picture's shape within 130 by 230 units (230 by 130 for a wide
         // one); the texts take the rest of the row.
@@ -127,12 +126,9 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
             thumbSize = new Vector2(picture.Thumbnail.Width * scale, picture.Thumbnail.Height * scale);
         }
         float textWidth = picture is null ? inner : inner - thumbSize.X - 16 * u;
-        string subjectLines = subject is { Length: > 0 } ? NativeLook.Wrap(subject, textWidth, 20 * u) : "";
-        string messageLines = message is { Length: > 0 } ? NativeLook.Wrap(message, textWidth, 18 * u) : "";
-        string linkLines = HasLink ? NativeLook.Wrap(gameUrl!, textWidth, 16 * u) : "";
-        float subjectHeight = NativeLook.LineCount(subjectLines) * 20 * u;
-        float messageHeight = NativeLook.LineCount(messageLines) * 18 * u;
-        float linkHeight = NativeLook.LineCount(linkLines) * 16 * u;
+        var (subjectLines, subjectHeight) = NativeLook.WrapBlock(subject, textWidth, 20 * u);
+        var (messageLines, messageHeight) = NativeLook.WrapBlock(message, textWidth, 18 * u);
+        var (linkLines, linkHeight) = NativeLook.WrapBlock(gameUrl, textWidth, 16 * u);
         float textsHeight = subjectHeight + (subjectHeight > 0 ? 8 * u : 0) + messageHeight + (messageHeight > 0 ? 8 * u : 0) + linkHeight;
         float rowHeight = Math.Max(thumbSize.Y, textsHeight);
         float statusHeight = 2 * 15 * u;
