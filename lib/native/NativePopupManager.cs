@@ -21,7 +21,7 @@ public sealed class NativePopupManager : Component
 
     public IReadOnlyList<Action?>? actions { get; private set; }
 
-    private readonly string sharedScreenshotName = "shared-image.png";
+    private const string sharedScreenshotName = "shared-image.png";
 
     public static NativePopupManager instance =>
         currentInstance is { IsDestroyed: false } live ? live

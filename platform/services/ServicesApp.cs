@@ -31,11 +31,9 @@ public sealed class ServicesApp
     // lose everything they are given.
     private static DependencyStatus checkDataFolder()
     {
-        string folder;
         try
         {
-            folder = DataFolder.Path;
-            string probe = Path.Combine(folder, $".services-check.{Environment.ProcessId}.tmp");
+            string probe = Path.Combine(DataFolder.Path, $".services-check.{Environment.ProcessId}.tmp");
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return DependencyStatus.Available;
