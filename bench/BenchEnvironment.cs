@@ -1,3 +1,7 @@
+using System.Text;
+using Pelliwick.Platform;
+using Zorvatek.GameSaver;
+
 namespace Pelliwick.Bench;
 
 /// <summary>Keeps a benchmark's files and log out of the player's own data folder.</summary>
@@ -11,6 +15,10 @@ public static class BenchEnvironment
         Log.Sink = new MemoryLogSink();
         return folder;
     }
+
+    /// <summary>The statistics record in a save file, read as the game reads it.</summary>
+    public static SaveV1 ReadSave(string path) =>
+        (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
 
     /// <summary>The real game scene, headless, loaded and past its first frame.</summary>
     public static HeadlessHost BuildGame(int seed = 1)

@@ -24,8 +24,12 @@ public sealed class FrameStats
     public double Percentile(double p)
     {
         var sorted = micros.OrderBy(m => m).ToList();
-        return sorted.Count == 0 ? 0 : sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+        return sorted.Count == 0 ? 0 : NearestRank(sorted, p);
     }
+
+    /// <summary>The nearest-rank percentile of values sorted ascending (at least one).</summary>
+    public static double NearestRank(List<double> sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
 
     public double BytesPerFrame => frames == 0 ? 0 : allocated / (double)frames;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 using Pelliwick.Platform;
 using Zorvatek.GameSaver;
 
@@ -38,7 +37,6 @@ public static class KillBench
         var sizes = new HashSet<(int, int)>();
         string folder = BenchEnvironment.UseScratchDataFolder("kill");
         var random = new Random(SEED);
-        var serializer = SaveFiles.CurrentSerializer;
         SaveV1? last = null;
         int kills = 0, broken = 0, inSave = 0, aimedMissed = 0, notStarted = 0;
         var runTimes = new List<double>();
@@ -81,7 +79,7 @@ public static class KillBench
                 inSave++;
                 File.Delete(stray);
             }
-            string? fault = Check(Path.Combine(folder, GameSaver.FILE_NAME), serializer, ref last);
+            string? fault = Check(Path.Combine(folder, GameSaver.FILE_NAME), ref last);
             if (fault is not null)
             {
                 broken++;
@@ -97,13 +95,13 @@ public static class KillBench
     }
 
     /// <summary>The save must read back whole, and no statistic may go back from the last kill's.</summary>
-    private static string? Check(string path, ISaveSerializer serializer, ref SaveV1? last)
+    private static string? Check(string path, ref SaveV1? last)
     {
         if (!File.Exists(path)) return last is null ? null : "the save is gone";
         SaveV1 record;
         try
         {
-            record = (SaveV1)serializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
+            record = BenchEnvironment.ReadSave(path);
         }
         catch (Exception e) when (e is FormatException or InvalidCastException)
         {
@@ -157,7 +155,7 @@ public static class KillBench
     private static bool StartGame(Process process, string window, string folder, Vector2 target)
     {
         // The journal holds the runs before this one too: only what this run adds counts.
-        string journal = Path.Combine(folder, "analytics.jsonl");
+        string journal = Path.Combine(folder, AnalyticsClient.FILE_NAME);
         int before = Hits(journal);
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < windowWait && !process.HasExited)

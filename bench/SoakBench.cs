@@ -339,7 +339,7 @@ public static class SoakBench
             SaveV1 saved;
             try
             {
-                saved = (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(savePath), Encoding.UTF8);
+                saved = BenchEnvironment.ReadSave(savePath);
             }
             catch (Exception e) when (e is IOException or FormatException or InvalidCastException)
             {

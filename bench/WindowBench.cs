@@ -137,8 +137,7 @@ public static class WindowBench
             double wall = (previous - steadyFrom) / (double)Stopwatch.Frequency;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
             var sorted = periods.OrderBy(p => p).ToList();
-            double P(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1)];
-            return new Measured(periods.Count / wall, P(0.5), P(0.99), cpu, sprites, texts);
+            return new Measured(periods.Count / wall, FrameStats.NearestRank(sorted, 0.5), FrameStats.NearestRank(sorted, 0.99), cpu, sprites, texts);
         }
     }
 
