@@ -16,6 +16,30 @@ public static class BenchEnvironment
         return folder;
     }
 
+    /// <summary>
+    /// Plays as a release build does (analytics and crash reports written), with the links the
+    /// player opens handed to <paramref name="links"/>, never to the desktop; undone when disposed.
+    /// </summary>
+    public static IDisposable AsReleaseBuild(IUrlOpener links) => new ReleaseBuild(links);
+
+    private sealed class ReleaseBuild : IDisposable
+    {
+        private readonly bool wasDebug = App.IsDebugBuild;
+        private readonly IUrlOpener opener = App.UrlOpener;
+
+        public ReleaseBuild(IUrlOpener links)
+        {
+            App.IsDebugBuild = false;
+            App.UrlOpener = links;
+        }
+
+        public void Dispose()
+        {
+            App.IsDebugBuild = wasDebug;
+            App.UrlOpener = opener;
+        }
+    }
+
     /// <summary>The statistics record in a save file, read as the game reads it.</summary>
     public static SaveV1 ReadSave(string path) =>
         (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);

@@ -30,12 +30,8 @@ public static class GamesBench
     public static void Run(TextWriter output)
     {
         string folder = BenchEnvironment.UseScratchDataFolder("games");
-        bool wasDebug = App.IsDebugBuild;
-        var opener = App.UrlOpener;
-        App.IsDebugBuild = false;
         // Banners open links: recorded, never handed to the desktop.
-        App.UrlOpener = new RecordingUrlOpener();
-        try
+        using (BenchEnvironment.AsReleaseBuild(new RecordingUrlOpener()))
         {
             var random = new Random(SEED);
             var report = new Report();
@@ -49,11 +45,6 @@ public static class GamesBench
                 player.Play(GAMES_PER_SESSION);
             }
             report.Print(output, SESSIONS, GAMES_PER_SESSION);
-        }
-        finally
-        {
-            App.IsDebugBuild = wasDebug;
-            App.UrlOpener = opener;
         }
     }
 

@@ -29,9 +29,9 @@ public static class SoakBench
         string folder = BenchEnvironment.UseScratchDataFolder("soak");
         var log = new CountingLog();
         Log.Sink = log;
-        bool wasDebug = App.IsDebugBuild;
-        var opener = App.UrlOpener;
-        App.IsDebugBuild = false;
+        // Links the player opens are counted, never handed to the desktop.
+        var links = new CountedLinks();
+        var release = BenchEnvironment.AsReleaseBuild(links);
         try
         {
             var player = new Player(BenchEnvironment.BuildGame(seed), new Random(seed), folder, log);
@@ -39,7 +39,7 @@ public static class SoakBench
             player.Play(games);
             double liveEnd = LiveMegabytes();
             foreach (string failure in player.Failures.Take(10)) output.WriteLine($"soak: {failure}");
-            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.BannerClicks} banner clicks, {player.links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
+            output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.BannerClicks} banner clicks, {links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
                 $"pools at most {player.PeakPools} marks; {log.Warnings} warnings in the log");
             output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
                 $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
@@ -47,8 +47,7 @@ public static class SoakBench
         }
         finally
         {
-            App.IsDebugBuild = wasDebug;
-            App.UrlOpener = opener;
+            release.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -103,7 +102,6 @@ public static class SoakBench
         private long journalRead;
         private int bestScore, timeSum, longestGame, logFailuresSeen;
 
-        public readonly CountedLinks links = new();
         public readonly List<string> Failures = new();
         public int Games, Started, Shares, BannerClicks, PeakPools;
         public long Frames;
@@ -116,8 +114,6 @@ public static class SoakBench
             savePath = Path.Combine(folder, GameSaver.FILE_NAME);
             journalPath = Path.Combine(folder, AnalyticsClient.FILE_NAME);
             host.Scene.Audio = new SilentAudio();
-            // Links the player opens are counted, never handed to the desktop.
-            App.UrlOpener = links;
             inGame = Find("InGame").GetComponent<InGameBehavior>()!;
             target = Find("TargetPivot").GetComponent<TargetBehavior>()!;
             axis = Find("Axis").GetComponent<AxisBehavior>()!;
