@@ -40,6 +40,13 @@ public static class BenchEnvironment
         }
     }
 
+    /// <summary>An object of the game's scene the benches drive; a renamed one fails here, by its name.</summary>
+    public static SceneObject Find(Scene scene, string name) =>
+        scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+
+    public static T Find<T>(Scene scene, string name) where T : class =>
+        Find(scene, name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
+
     /// <summary>The statistics record in a save file, read as the game reads it.</summary>
     public static SaveV1 ReadSave(string path) =>
         (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);

@@ -187,10 +187,9 @@ public static class GamesBench
             banners = new[] { "BannerGame", "BannerRating" }.Select(n => host.Scene.FindObject(n)).OfType<SceneObject>().ToArray();
         }
 
-        private SceneObject find(string name) => host.Scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+        private SceneObject find(string name) => BenchEnvironment.Find(host.Scene, name);
 
-        private T component<T>(string name) where T : class =>
-            find(name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
+        private T component<T>(string name) where T : class => BenchEnvironment.Find<T>(host.Scene, name);
 
         /// <summary>What the player acts on: the game-over screen whatever banner it shows.</summary>
         private static Screen acted(Screen s) => s is Screen.GameOverGameBanner or Screen.GameOverRatingBanner or Screen.GameOverAdBanner ? Screen.GameOver : s;

@@ -202,9 +202,8 @@ public static class KillBench
             if (bySize.TryGetValue((width, height), out var known)) return known;
             host.Scene.Screen.Resize(width, height);
             host.Step();
-            var target = host.Scene.FindObject("TargetPivot")?.GetComponent<TargetBehavior>()
-                ?? throw new InvalidOperationException("No target in the scene");
-            var axis = host.Scene.FindObject("Axis") ?? throw new InvalidOperationException("No axis in the scene");
+            var target = BenchEnvironment.Find<TargetBehavior>(host.Scene, "TargetPivot");
+            var axis = BenchEnvironment.Find(host.Scene, "Axis");
             // The blade starts upright, the first target below: half way along the blade, in the axis's own units.
             var points = (host.ToScreen(target.getTargetPosition()), host.ToScreen(axis.Transform.TransformPoint(new Vector3(0, 1.5f, 0))));
             bySize[(width, height)] = points;

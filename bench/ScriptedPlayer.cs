@@ -30,8 +30,7 @@ internal sealed class ScriptedPlayer : Component
         manager = Find<GameManager>("GameManager");
     }
 
-    private T Find<T>(string name) where T : class =>
-        Scene.FindObject(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
+    private T Find<T>(string name) where T : class => BenchEnvironment.Find<T>(Scene, name);
 
     protected override void OnUpdate()
     {

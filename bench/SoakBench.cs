@@ -114,12 +114,12 @@ public static class SoakBench
             savePath = Path.Combine(folder, GameSaver.FILE_NAME);
             journalPath = Path.Combine(folder, AnalyticsClient.FILE_NAME);
             host.Scene.Audio = new SilentAudio();
-            inGame = Find("InGame").GetComponent<InGameBehavior>()!;
-            target = Find("TargetPivot").GetComponent<TargetBehavior>()!;
-            axis = Find("Axis").GetComponent<AxisBehavior>()!;
+            inGame = BenchEnvironment.Find<InGameBehavior>(host.Scene, "InGame");
+            target = BenchEnvironment.Find<TargetBehavior>(host.Scene, "TargetPivot");
+            axis = BenchEnvironment.Find<AxisBehavior>(host.Scene, "Axis");
             gameOverView = Find("GameOverView");
             shareView = Find("ShareView");
-            banners = Find("BannersDisplay").GetComponent<BannersDisplayBehavior>()!;
+            banners = BenchEnvironment.Find<BannersDisplayBehavior>(host.Scene, "BannersDisplay");
             bannerGame = Find("BannerGame");
             bannerRatingText = Find("BannerRatingText");
             supportDialog = Find("SupportDialog");
@@ -135,7 +135,7 @@ public static class SoakBench
             CheckJournal(gameEnded: false);
         }
 
-        private SceneObject Find(string name) => host.Scene.FindObject(name) ?? throw new InvalidOperationException($"No object \"{name}\"");
+        private SceneObject Find(string name) => BenchEnvironment.Find(host.Scene, name);
 
         private void Step()
         {
