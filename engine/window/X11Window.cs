@@ -47,8 +47,7 @@ internal sealed unsafe class X11Window : IDisposable
     /// </summary>
     public static X11Window? Attach()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out _)) return null;
+        if (!HasXLibrary()) return null;
         InstallErrorHandler();
         nint display = X.XOpenDisplay(0);
         if (display == 0) return null;
@@ -70,7 +69,7 @@ internal sealed unsafe class X11Window : IDisposable
     /// </summary>
     public static ScreenArea? WorkArea()
     {
-        if ((!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !NativeLibrary.TryLoad("libX11.so.6", out _)) return null;
+        if (!HasXLibrary()) return null;
         nint display = X.XOpenDisplay(0);
         if (display == 0) return null;
         try
@@ -145,6 +144,9 @@ internal sealed unsafe class X11Window : IDisposable
 
     public void Dispose() => X.XCloseDisplay(display);
 
+    private static bool HasXLibrary() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && NativeLibrary.TryLoad("libX11.so.6", out _);
+
     private bool WindowExists()
     {
         XWindowAttributes attributes;
@@ -154,13 +156,16 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     /// <summary>The window this process opened (carrying its id), 0 when there is none.</summary>
-    internal static nint FindOwnWindow(nint display) => FindOwnWindow(display, X.XDefaultRootWindow(display), depth: 0);
-
-    // Under a window manager the window sits inside a frame.
-    private static nint FindOwnWindow(nint display, nint parent, int depth)
+    internal static nint FindOwnWindow(nint display)
     {
         nint pidAtom = X.XInternAtom(display, "_NET_WM_PID", 1);
-        if (pidAtom == 0 || depth > 3) return 0;
+        return pidAtom == 0 ? 0 : FindOwnWindow(display, X.XDefaultRootWindow(display), pidAtom, depth: 0);
+    }
+
+    // Under a window manager the window sits inside a frame.
+    private static nint FindOwnWindow(nint display, nint parent, nint pidAtom, int depth)
+    {
+        if (depth > 3) return 0;
         nint root, up, children;
         uint count;
         if (X.XQueryTree(display, parent, &root, &up, &children, &count) == 0) return 0;
@@ -173,7 +178,7 @@ internal sealed unsafe class X11Window : IDisposable
             }
             for (uint i = 0; i < count; i++)
             {
-                nint found = FindOwnWindow(display, ((nint*)children)[i], depth + 1);
+                nint found = FindOwnWindow(display, ((nint*)children)[i], pidAtom, depth + 1);
                 if (found != 0) return found;
             }
             return 0;
