@@ -137,7 +137,7 @@ public sealed class WindowHost
                 }
                 // The first frame back has no length: the time away is not the game's.
                 Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
-                if (!Engine.Paused && Scene.Keyboard.WasPressed(Key.M)) ToggleMute();
+                if (Scene.Keyboard.WasPressed(Key.M)) ToggleMute();
                 // After the frame: the game may have changed them in this frame's steps, and the
                 // wait for the next frame happens as the frame is shown.
                 ApplyFrameSettings();

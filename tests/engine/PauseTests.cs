@@ -35,6 +35,10 @@ public class PauseTests
         scene.MainThread.Post(() => journal.Add($"posted ran at {scene.Clock.Now:0.00}"));
         scene.Pointer.Press(new Vector2(270, 480));
         scene.Pointer.Release(new Vector2(270, 480));
+        scene.Keyboard.Report(Key.M);
+        host.Step();
+        // A key pressed while away reaches no one, not even whoever reads the keys after the frame.
+        Assert.False(scene.Keyboard.WasPressed(Key.M));
         host.Run(10);
         Assert.Equal((now, updated, stepped, 0), (scene.Clock.Now, updates, steps, presses));
         Assert.Empty(journal);

@@ -58,7 +58,7 @@ public sealed class Engine
         if (paused)
         {
             scene.Pointer.DropQueued();
-            scene.Keyboard.BeginFrame();
+            scene.Keyboard.DropQueued();
             Renderer.Draw(DrawList, scene.Screen);
             return;
         }

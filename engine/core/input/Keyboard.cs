@@ -36,5 +36,12 @@ public sealed class Keyboard
         queued.Clear();
     }
 
+    /// <summary>Forgets the keys pressed while the game was away: none reaches this frame or a later one.</summary>
+    internal void DropQueued()
+    {
+        queued.Clear();
+        thisFrame.Clear();
+    }
+
     internal void Take(int index) => thisFrame.RemoveAt(index);
 }
