@@ -76,21 +76,8 @@ internal sealed class FontFace : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
-        var raster = new Raster
-        {
-            Atlas = image,
-            Codepoints = new int[codepoints.Length],
-            Recs = new Rectangle[codepoints.Length],
-            Offsets = new Vector2[codepoints.Length],
-            Advances = new float[codepoints.Length],
-        };
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            raster.Codepoints[i] = glyphs[i].Value;
-            raster.Recs[i] = recs[i];
-            raster.Offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
-            raster.Advances[i] = glyphs[i].AdvanceX;
-        }
+        var (values, rects, offsets, advances) = CopyGlyphs(glyphs, recs, codepoints.Length);
+        var raster = new Raster { Atlas = image, Codepoints = values, Recs = rects, Offsets = offsets, Advances = advances };
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
         Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedR8G8B8A8);
@@ -166,18 +153,24 @@ internal sealed class FontFace : IDisposable
         Raylib.UnloadImage(image);
         GpuTextures.AddMipmaps(ref copy);
         Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
-        int count = font.GlyphCount;
+        var (codepoints, recs, offsets, advances) = CopyGlyphs(font.Glyphs, font.Recs, font.GlyphCount);
+        return new FontFace(copy, ownsAtlas: true, font.BaseSize, font.GlyphPadding, codepoints, recs, offsets, advances);
+    }
+
+    // The glyphs' metrics out of the library's memory, which is freed (a file's) or not ours (the built-in font's).
+    private static unsafe (int[] Codepoints, Rectangle[] Recs, Vector2[] Offsets, float[] Advances) CopyGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
         var codepoints = new int[count];
-        var recs = new Rectangle[count];
+        var rects = new Rectangle[count];
         var offsets = new Vector2[count];
         var advances = new float[count];
         for (int i = 0; i < count; i++)
         {
-            codepoints[i] = font.Glyphs[i].Value;
-            recs[i] = font.Recs[i];
-            offsets[i] = new Vector2(font.Glyphs[i].OffsetX, font.Glyphs[i].OffsetY);
-            advances[i] = font.Glyphs[i].AdvanceX;
+            codepoints[i] = glyphs[i].Value;
+            rects[i] = recs[i];
+            offsets[i] = new Vector2(glyphs[i].OffsetX, glyphs[i].OffsetY);
+            advances[i] = glyphs[i].AdvanceX;
         }
-        return new FontFace(copy, ownsAtlas: true, font.BaseSize, font.GlyphPadding, codepoints, recs, offsets, advances);
+        return (codepoints, rects, offsets, advances);
     }
 }
