@@ -15,9 +15,17 @@ public sealed class TargetBehavior : Component
     public bool canTouchTarget;
     public bool isHidden { get; private set; }
     // Made once: every show starts them again without allocating.
-    private ReusableTask? showTask, cutShowTask;
+    private ReusableTask showTask = null!, cutShowTask = null!;
+    private Func<bool> isClipPlaying = null!;
 
     private ITargetListener? listener => goTargetListener?.GetComponent<ITargetListener>();
+
+    protected override void OnCreate()
+    {
+        showTask = new ReusableTask(this, collapseWhenAnimationFinished);
+        cutShowTask = new ReusableTask(this, cutAnimationShow);
+        isClipPlaying = () => getCurrentAnimState().IsPlaying;
+    }
 
     private Animation anim => trColliderTarget.SceneObject.GetComponent<Animation>()
         ?? throw new InvalidOperationException("The target has no animation");
@@ -41,7 +49,7 @@ public sealed class TargetBehavior : Component
         state.Time = 0f;
         state.Speed = 1f;
         anim.Play(state.Name);
-        (cutShowTask ??= new ReusableTask(this, cutAnimationShow)).Start(Wait.Seconds(0.65f));
+        cutShowTask.Start(Wait.Seconds(0.65f));
     }
 
     public void playAnimationShowThenHide(float speedPercentage)
@@ -53,7 +61,7 @@ public sealed class TargetBehavior : Component
         state.Time = 0f;
         state.Speed = MIN_SPEED + (MAX_SPEED - MIN_SPEED) * speedPercentage;
         anim.Play(state.Name);
-        (showTask ??= new ReusableTask(this, collapseWhenAnimationFinished)).Start(Wait.While(isClipPlaying ??= () => getCurrentAnimState().IsPlaying));
+        showTask.Start(Wait.While(isClipPlaying));
     }
 
     public void playAnimationHide()
@@ -71,7 +79,7 @@ public sealed class TargetBehavior : Component
 
     public void stopAnimationShow()
     {
-        showTask?.Stop();
+        showTask.Stop();
         var state = getCurrentAnimState();
         anim.Stop(state.Name);
         anim.Rewind(state.Name);
@@ -116,9 +124,6 @@ public sealed class TargetBehavior : Component
         trColliderTarget.LocalScale = Vector3.One;
         canTouchTarget = true;
     }
-
-    // Made once rather than at every show.
-    private Func<bool>? isClipPlaying;
 
     private void collapseWhenAnimationFinished()
     {

@@ -51,7 +51,7 @@ public sealed class BannerSettings
 
     internal void check(string file)
     {
-        string problem(string what) => throw new SettingsException(file, $"\"banners\": {what}");
+        void problem(string what) => throw new SettingsException(file, $"\"banners\": {what}");
         try
         {
             (remoteConfigSource(file) as IDisposable)?.Dispose();

@@ -31,7 +31,7 @@ internal static class ScreenArt
     /// <summary>A wide teal pill, 2.4 by 0.9 units, for a dialog's one control.</summary>
     public static Sprite buttonWide()
     {
-        var p = Painter.ofSize(new Vector2(2.5f, 1.0f), 100f);
+        var p = Painter.ofSize(new Vector2(2.5f, 1.0f), InterfaceArt.UI_PIXELS_PER_UNIT);
         var pill = Shape.box(Vector2.Zero, new Vector2(1.15f, 0.38f), 0.38f);
         p.shadow(pill, new Vector2(0.02f, -0.08f), 0.05f, Palette.shadow.fade(0.3f));
         p.fill(pill.moved(new Vector2(0, -0.06f)), Palette.retryDark);
