@@ -27,10 +27,11 @@ public static class Program
             return EXIT_USAGE;
         }
 
+        string settingsFile = Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE);
         GameSettings settings;
         try
         {
-            settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
+            settings = GameSettings.load(settingsFile);
         }
         catch (SettingsException e)
         {
@@ -43,7 +44,7 @@ public static class Program
             return EXIT_OK;
         }
         GameSettings.Current = settings;
-        RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE)));
+        RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(settingsFile));
         if (ShippedContent.findUnreadable(settings, App.Resources) is { } unreadable)
         {
             Console.Error.WriteLine(unreadable);
