@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
 
@@ -17,6 +18,7 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, WeakReference<Texture> Owner)> uploaded = new();
     private int framesSinceSweep;
+    private bool uploadedThisFrame;
 
     public Texture2D Get(Texture texture, bool minified)
     {
@@ -24,6 +26,7 @@ internal sealed class GpuTextures : IDisposable
         {
             entry = (Upload(texture.Image), false, new WeakReference<Texture>(texture));
             uploaded.Add(texture.Id, entry);
+            uploadedThisFrame = true;
         }
         if (minified && !entry.Mipmapped)
         {
@@ -31,13 +34,17 @@ internal sealed class GpuTextures : IDisposable
             AddMipmaps(ref gpu);
             entry = entry with { Gpu = gpu, Mipmapped = true };
             uploaded[texture.Id] = entry;
+            uploadedThisFrame = true;
         }
         return entry.Gpu;
     }
 
-    /// <summary>Once a frame: now and then frees the textures whose engine texture is gone.</summary>
+    /// <summary>Once a frame: gives back the uploads' memory, and now and then frees the textures whose engine texture is gone.</summary>
     public void EndFrame()
     {
+        // Uploads come in bursts (the first frame, the first game over) and then stop for good.
+        if (uploadedThisFrame) NativeHeap.Trim();
+        uploadedThisFrame = false;
         if (++framesSinceSweep < FramesBetweenSweeps) return;
         framesSinceSweep = 0;
         foreach (var (id, entry) in uploaded)
@@ -63,21 +70,28 @@ internal sealed class GpuTextures : IDisposable
 
     private static unsafe Texture2D Upload(Image image)
     {
-        var pixels = Premultiplied(image.Rgba);
+        // The premultiplied copy lives only for the upload: on the managed heap it would stay as
+        // garbage, since play allocates too little for a collection ever to come.
+        var rgba = image.Rgba;
+        var pixels = (byte*)NativeMemory.Alloc((nuint)rgba.Length);
         Texture2D gpu;
-        fixed (byte* data = pixels)
+        try
         {
-            var source = new RlImage { Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Premultiply(rgba, new Span<byte>(pixels, rgba.Length));
+            var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(source);
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
 
-    private static byte[] Premultiplied(byte[] rgba)
+    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
     {
-        var result = new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -86,6 +100,5 @@ internal sealed class GpuTextures : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 }

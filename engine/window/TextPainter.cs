@@ -224,5 +224,6 @@ internal sealed class TextPainter : IDisposable
         DisposeFaces();
         regular = FontFace.Upload(rasters.Regular, regularPath);
         bold = ReferenceEquals(rasters.Bold, rasters.Regular) ? regular : FontFace.Upload(rasters.Bold, boldPath);
+        NativeHeap.Trim();
     }
 }

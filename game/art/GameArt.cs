@@ -107,6 +107,8 @@ public sealed class GameArt
                 () => d.livesBarBack = InterfaceArt.livesBarBack(),
                 () => d.shareCard = ScreenArt.shareCard(),
                 () => d.buttonWide = ScreenArt.buttonWide(),
+                // Cards the scene's build takes: painted here, with the rest, off the window's thread.
+                BannerArt.paint,
             };
             for (int i = 0; i < SplatArt.COUNT; i++)
             {

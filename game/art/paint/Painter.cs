@@ -1,22 +1,26 @@
 using System.Runtime.CompilerServices;
 
 /// <summary>
-/// A picture being drawn: premultiplied float pixels addressed in world units (y up) about the
-/// sprite's pivot, so drawing code is written in the same units the scene places sprites in.
-/// The per-pixel code here, in <see cref="Shape"/> and in <see cref="Paint"/> is compiled fully
-/// optimised at once: it all runs in the first second of the process, before tiered compilation
-/// would reach it.
+/// A picture being drawn, addressed in world units (y up) about the sprite's pivot, so drawing
+/// code is written in the same units the scene places sprites in. Fills are recorded and painted
+/// when the picture is taken, one row at a time into a row of premultiplied floats that goes
+/// straight to bytes: no picture ever holds a float canvas of its whole size (16 bytes a pixel;
+/// the board's alone was 18 MB). The per-pixel code here, in <see cref="Shape"/> and in
+/// <see cref="Paint"/> is compiled fully optimised at once: it all runs in the first second of
+/// the process, before tiered compilation would reach it.
 /// </summary>
 internal sealed class Painter
 {
-    // Rows of larger fills are shared out across cores; smaller ones are not worth the hand-off.
+    // Pictures this large are painted with their rows shared out across cores.
     private const int PARALLEL_PIXELS = 60_000;
 
-    // Lent by the canvas pool and given back when the picture is taken: a painter paints one picture.
-    private float[]? canvas;
-    private readonly float originX, originY;
+    private readonly record struct Fill(Shape shape, Paint paint, Color? solid, float blur, int x0, int x1, int y0, int y1);
 
-    private float[] pixels => canvas ?? throw new InvalidOperationException("This painter's picture was taken; a painter paints one picture");
+    // Each thread's row of premultiplied floats, as wide as the widest picture it has painted.
+    [ThreadStatic] private static float[]? rowBuffer;
+
+    private List<Fill>? fills = new();
+    private readonly float originX, originY;
 
     /// <param name="pivot">Fraction of the picture, (0, 0) bottom-left, where world (0, 0) lies.</param>
     public Painter(int width, int height, float pixelsPerUnit, Vector2? pivot = null)
@@ -27,7 +31,6 @@ internal sealed class Painter
         this.pivot = pivot ?? new Vector2(0.5f, 0.5f);
         originX = this.pivot.X * width;
         originY = (1f - this.pivot.Y) * height;
-        canvas = CanvasPool.rent(width * height * 4);
     }
 
     /// <summary>A picture of the given size in world units, rounded to whole pixels.</summary>
@@ -42,9 +45,12 @@ internal sealed class Painter
     /// <summary>World size of one pixel: the natural width of a thin line.</summary>
     public float pixel => 1f / pixelsPerUnit;
 
+    private List<Fill> recorded => fills ?? throw new InvalidOperationException("This painter's picture was taken; a painter paints one picture");
+
     /// <summary>Fills the shape; with blur, its edge fades over that many world units each side.</summary>
     public void fill(Shape shape, Paint paint, float blur = 0f)
     {
+        var fills = recorded;
         float reach = blur + 2f * pixel;
         var b = shape.bounds.expanded(reach);
         int x0 = Math.Max(0, (int)MathF.Floor(originX + b.minX * pixelsPerUnit));
@@ -52,11 +58,7 @@ internal sealed class Painter
         int y0 = Math.Max(0, (int)MathF.Floor(originY - b.maxY * pixelsPerUnit));
         int y1 = Math.Min(height - 1, (int)MathF.Ceiling(originY - b.minY * pixelsPerUnit));
         if (x1 < x0 || y1 < y0) return;
-        var solid = (paint as Paint.Solid)?.color;
-        if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) >= PARALLEL_PIXELS)
-            Parallel.For(y0, y1 + 1, y => fillRow(y, x0, x1, shape, paint, solid, blur));
-        else
-            for (int y = y0; y <= y1; y++) fillRow(y, x0, x1, shape, paint, solid, blur);
+        fills.Add(new Fill(shape, paint, (paint as Paint.Solid)?.color, blur, x0, x1, y0, y1));
     }
 
     /// <summary>A line of the given width along the shape's edge.</summary>
@@ -68,75 +70,85 @@ internal sealed class Painter
     /// <summary>The world point at the centre of a pixel.</summary>
     public Vector2 worldAt(int x, int y) => new((x + 0.5f - originX) / pixelsPerUnit, (originY - y - 0.5f) / pixelsPerUnit);
 
-    /// <summary>The straight-alpha colour of a pixel.</summary>
+    /// <summary>The straight-alpha colour of a pixel of the picture as it stands.</summary>
     public Color pixelAt(int x, int y)
     {
-        var pixels = this.pixels;
-        int i = (y * width + x) * 4;
-        float a = pixels[i + 3];
-        return a <= 0 ? Color.Clear : new Color(pixels[i] / a, pixels[i + 1] / a, pixels[i + 2] / a, a);
+        var row = paintRow(y, recorded);
+        int i = x * 4;
+        float a = row[i + 3];
+        return a <= 0 ? Color.Clear : new Color(row[i] / a, row[i + 1] / a, row[i + 2] / a, a);
     }
 
     public Sprite toSprite(string name) => new(name, toTexture(name), pivot, pixelsPerUnit);
 
     public Texture toTexture(string name) => new(name, toImage());
 
-    /// <summary>The picture, once: the canvas goes back to the pool.</summary>
+    /// <summary>The picture, once.</summary>
     public Image toImage()
     {
+        var fills = recorded;
+        this.fills = null;
         var image = new Image(width, height);
-        var straight = image.Rgba;
-        var px = pixels;
-        forRows(0, height - 1, y => unpremultiplyRow(y, px, straight));
-        canvas = null;
-        CanvasPool.giveBack(px);
-        var source = (byte[])straight.Clone();
-        forRows(0, height - 1, y => bleedRow(y, source, straight));
+        var rgba = image.Rgba;
+        forRows(y => unpremultiplyRow(y, paintRow(y, fills), rgba));
+        // In place: a bled pixel stays fully transparent, so it weighs nothing in its neighbours' bleed.
+        forRows(y => bleedRow(y, rgba));
         return image;
     }
 
-    private void forRows(int y0, int y1, Action<int> row)
+    private void forRows(Action<int> row)
     {
-        if ((long)(y1 - y0 + 1) * width >= PARALLEL_PIXELS)
-            Parallel.For(y0, y1 + 1, row);
+        if ((long)height * width >= PARALLEL_PIXELS)
+            Parallel.For(0, height, row);
         else
-            for (int y = y0; y <= y1; y++) row(y);
+            for (int y = 0; y < height; y++) row(y);
+    }
+
+    /// <summary>Row <paramref name="y"/> with every fill over it, in order, in this thread's row buffer.</summary>
+    private float[] paintRow(int y, List<Fill> fills)
+    {
+        int length = width * 4;
+        var row = rowBuffer;
+        if (row is null || row.Length < length) rowBuffer = row = new float[length];
+        Array.Clear(row, 0, length);
+        foreach (var f in fills)
+            if (y >= f.y0 && y <= f.y1) fillRow(row, y, f);
+        return row;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void unpremultiplyRow(int y, float[] pixels, byte[] rgba)
+    private void unpremultiplyRow(int y, float[] row, byte[] rgba)
     {
-        for (int i = y * width * 4, end = i + width * 4; i < end; i += 4)
+        for (int x = 0, i = y * width * 4; x < width * 4; x += 4, i += 4)
         {
-            float a = pixels[i + 3];
+            float a = row[x + 3];
             if (a <= 0f) continue;
-            rgba[i] = toByte(pixels[i] / a);
-            rgba[i + 1] = toByte(pixels[i + 1] / a);
-            rgba[i + 2] = toByte(pixels[i + 2] / a);
+            rgba[i] = toByte(row[x] / a);
+            rgba[i + 1] = toByte(row[x + 1] / a);
+            rgba[i + 2] = toByte(row[x + 2] / a);
             rgba[i + 3] = toByte(a);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void fillRow(int y, int x0, int x1, Shape shape, Paint paint, Color? solid, float blur)
+    private void fillRow(float[] row, int y, in Fill f)
     {
-        var pixels = this.pixels;
         float aaWidth = pixel;
-        for (int x = x0; x <= x1; x++)
+        for (int x = f.x0; x <= f.x1; x++)
         {
             var p = worldAt(x, y);
-            float d = shape.distance(p);
-            float coverage = blur > 0f ? smoothFall(d, blur + 0.5f * aaWidth) : Math.Clamp(0.5f - d / aaWidth, 0f, 1f);
+            float d = f.shape.distance(p);
+            float coverage = f.blur > 0f ? smoothFall(d, f.blur + 0.5f * aaWidth) : Math.Clamp(0.5f - d / aaWidth, 0f, 1f);
             if (coverage <= 0f) continue;
-            var c = solid ?? paint.at(p);
+            var c = f.solid ?? f.paint.at(p);
             float a = c.A * coverage;
             if (a <= 0f) continue;
-            int i = (y * width + x) * 4;
+            int i = x * 4;
             float keep = 1f - a;
-            pixels[i] = c.R * a + pixels[i] * keep;
-            pixels[i + 1] = c.G * a + pixels[i + 1] * keep;
-            pixels[i + 2] = c.B * a + pixels[i + 2] * keep;
-            pixels[i + 3] = a + pixels[i + 3] * keep;
+            row[i] = c.R * a + row[i] * keep;
+            row[i + 1] = c.G * a + row[i + 1] * keep;
+            row[i + 2] = c.B * a + row[i + 2] * keep;
+            row[i + 3] = a + row[i + 3] * keep;
         }
     }
 
@@ -150,21 +162,21 @@ internal sealed class Painter
     // Filtered sampling mixes see-through pixels into the edge; giving them their neighbours'
     // colour (still fully transparent) keeps edges from darkening.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void bleedRow(int y, byte[] source, byte[] rgba)
+    private void bleedRow(int y, byte[] rgba)
     {
         for (int x = 0; x < width; x++)
         {
             int i = (y * width + x) * 4;
-            if (source[i + 3] != 0) continue;
+            if (rgba[i + 3] != 0) continue;
             float r = 0, g = 0, b = 0, weight = 0;
             for (int ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
                 for (int nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
                 {
                     int j = (ny * width + nx) * 4;
-                    float a = source[j + 3];
-                    r += source[j] * a;
-                    g += source[j + 1] * a;
-                    b += source[j + 2] * a;
+                    float a = rgba[j + 3];
+                    r += rgba[j] * a;
+                    g += rgba[j + 1] * a;
+                    b += rgba[j + 2] * a;
                     weight += a;
                 }
             if (weight <= 0) continue;

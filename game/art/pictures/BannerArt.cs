@@ -125,6 +125,9 @@ internal static class BannerArt
     public static Sprite pelliwickJuice() => fresh(drawn.Value.pelliwickJuice);
     public static Sprite rating() => fresh(drawn.Value.rating);
 
+    /// <summary>Paints the cards now, if no one has yet: the scene's build then only takes them.</summary>
+    public static void paint() => _ = drawn.Value;
+
     // Painted once per process, in parallel; each scene gets sprites and textures of its own.
     private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
 

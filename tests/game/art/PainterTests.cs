@@ -51,20 +51,33 @@ public class PainterTests
     }
 
     [Fact]
-    public void A_canvas_lent_again_starts_clear_and_a_painter_paints_one_picture()
+    public void A_painter_starts_clear_after_another_and_paints_one_picture()
     {
-        // A painter still at work keeps the pool lending, as while the game's pictures are made.
-        var busy = new Painter(8, 8, 1f);
+        // Each thread paints rows in a buffer of its own that it reuses: a wider picture painted
+        // before must leave nothing in the next.
         var first = new Painter(10, 10, 1f);
         first.fill(Shape.box(Vector2.Zero, new Vector2(10, 10)), Color.White);
         first.toImage();
 
         var second = new Painter(9, 9, 1f);
-        for (int y = 0; y < 9; y++)
-            for (int x = 0; x < 9; x++) Assert.Equal(0f, second.pixelAt(x, y).A);
+        Assert.Equal(0f, second.pixelAt(8, 8).A);
+        var image = second.toImage();
+        Assert.All(Enumerable.Range(0, 81), i => Assert.Equal(0, image.Rgba[i * 4 + 3]));
         Assert.Throws<InvalidOperationException>(() => first.pixelAt(0, 0));
+        Assert.Throws<InvalidOperationException>(() => first.fill(Shape.circle(Vector2.Zero, 1f), Color.White));
         Assert.Throws<InvalidOperationException>(() => first.toImage());
-        busy.toImage();
-        second.toImage();
+    }
+
+    [Fact]
+    public void Clear_pixels_take_the_colour_of_their_painted_neighbours()
+    {
+        // A red square in the middle of a clear picture: the ring around it turns red, still clear;
+        // corners two pixels away stay untouched.
+        var painter = new Painter(6, 6, 1f);
+        painter.fill(Shape.box(Vector2.Zero, new Vector2(1, 1)), Color.FromRgb(0xFF0000));
+        var image = painter.toImage();
+        var ring = image.GetPixel(1, 1);
+        Assert.Equal((1f, 0f, 0f, 0f), (ring.R, ring.G, ring.B, ring.A));
+        Assert.Equal(0f, image.GetPixel(0, 0).R);
     }
 }
