@@ -86,17 +86,9 @@ public static class StartupBench
     /// <summary>The bare program's files: the game's pictures as PNG files and its music as a WAVE file.</summary>
     private static void WriteBareFiles(string folder)
     {
-        var art = GameArt.create();
-        var textures = typeof(GameArt).GetProperties()
-            .SelectMany(p => p.GetValue(art) switch
-            {
-                Sprite s => new[] { s.Texture },
-                Sprite[] many => many.Select(s => s.Texture).ToArray(),
-                Texture t => new[] { t },
-                _ => Array.Empty<Texture>(),
-            });
+        var images = GameArt.create().textures.Select(t => t.Image).Distinct();
         int i = 0;
-        foreach (var texture in textures) File.WriteAllBytes(Path.Combine(folder, $"picture{i++}.png"), Png.Encode(texture.Image));
+        foreach (var image in images) File.WriteAllBytes(Path.Combine(folder, $"picture{i++}.png"), Png.Encode(image));
         File.WriteAllBytes(Path.Combine(folder, "music.wav"), Wav.Write(GameSounds.create().music));
     }
 

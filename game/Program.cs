@@ -60,7 +60,7 @@ public static class Program
             var scene = new Scene(random: new GameRandom(options.seed));
             var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
             // Pictures and sounds are made on other threads while the window opens.
-            var art = Task.Run(GameArt.create);
+            var art = Task.Run(GameArt.createForWindow);
             var sounds = Task.Run(GameSounds.create);
             string? broken = null;
             int code = host.Run(() =>

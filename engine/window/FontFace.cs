@@ -80,7 +80,9 @@ internal sealed class FontFace : IDisposable
         var raster = new Raster { Atlas = image, Codepoints = values, Recs = rects, Offsets = offsets, Advances = advances };
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         Raylib.MemFree(recs);
-        Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedR8G8B8A8);
+        // Kept as the library makes it, grey and alpha: white ink needs no colour of its own, and
+        // two bytes a texel halve the atlas on the card.
+        if (raster.Atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedGrayAlpha);
         // Texts are drawn at many sizes below the base size; the levels are made here, off the window's
         // thread, from straight alpha: the resizer weighs colour by alpha, which turns premultiplied
         // edges brighter than their coverage and rings every glyph with a light fringe.
@@ -89,16 +91,15 @@ internal sealed class FontFace : IDisposable
         return raster;
     }
 
-    // The atlas is white ink, so premultiplied each texel is its coverage in all four channels; on
-    // every level, which the library's own premultiply leaves out.
+    // The atlas is white ink, so premultiplied each texel's grey is its coverage; on every level,
+    // which the library's own premultiply leaves out. Sampled, grey fills the three colours.
     private static unsafe void PremultiplyWhite(RlImage atlas)
     {
         long bytes = 0;
         for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            bytes += (long)w * h * 4;
+            bytes += (long)w * h * 2;
         var texels = new Span<byte>(atlas.Data, checked((int)bytes));
-        for (int i = 0; i < texels.Length; i += 4)
-            texels[i] = texels[i + 1] = texels[i + 2] = texels[i + 3];
+        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
     }
 
     /// <summary>On the window's thread: puts a raster on the graphics card; the built-in font when there is none.</summary>

@@ -5,41 +5,60 @@ using RlImage = Raylib_cs.Image;
 namespace Pelliwick.Engine.Window;
 
 /// <summary>
-/// The engine's textures on the graphics card, uploaded on first use and kept by texture id.
-/// Pixels go up premultiplied by their alpha, so filtering never bleeds the colour of transparent
-/// texels into the edges of a picture. A texture gets mipmaps the first time it is drawn at less
-/// than half its size: below that, plain bilinear filtering shimmers; above, mipmaps only cost
-/// (dearly so on a software renderer). A texture the engine has let go of (a share sheet's
-/// thumbnail, once the sheet is closed) leaves the card at the next sweep after it is collected.
+/// The engine's textures on the graphics card, uploaded on first use and kept by image, so that
+/// textures sharing one picture share its upload. Pixels go up premultiplied by their alpha, so
+/// filtering never bleeds the colour of transparent texels into the edges of a picture. A picture
+/// whose pixels are no longer needed is let go of once uploaded. A texture gets mipmaps the first
+/// time it is drawn at less than half its size: below that, plain bilinear filtering shimmers;
+/// above, mipmaps only cost (dearly so on a software renderer). A picture the engine has let go
+/// of (a share sheet's thumbnail, once the sheet is closed) leaves the card at the next sweep
+/// after it is collected.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
     private const int FramesBetweenSweeps = 600;
 
-    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, WeakReference<Texture> Owner)> uploaded = new();
+    // Play allocates too little for a collection ever to come on its own: pixels let go of are
+    // collected at once when they add up to about a board's picture, before the next upload adds
+    // to the card what they held. Smaller ones wait for more.
+    private const long ReleasedBytesWorthCollecting = 4 << 20;
+
+    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, WeakReference<Image> Owner)> uploaded = new();
     private int framesSinceSweep;
     private bool uploadedThisFrame;
+    private long releasedBytes;
 
     public Texture2D Get(Texture texture, bool minified)
     {
-        if (!uploaded.TryGetValue(texture.Id, out var entry))
+        var image = texture.Image;
+        if (!uploaded.TryGetValue(image.Id, out var entry))
         {
-            entry = (Upload(texture.Image), false, new WeakReference<Texture>(texture));
-            uploaded.Add(texture.Id, entry);
+            entry = (Upload(image), false, new WeakReference<Image>(image));
+            uploaded.Add(image.Id, entry);
             uploadedThisFrame = true;
+            if (!image.PixelsNeeded) LetGo(image);
         }
         if (minified && !entry.Mipmapped)
         {
             var gpu = entry.Gpu;
             AddMipmaps(ref gpu);
             entry = entry with { Gpu = gpu, Mipmapped = true };
-            uploaded[texture.Id] = entry;
+            uploaded[image.Id] = entry;
             uploadedThisFrame = true;
         }
         return entry.Gpu;
     }
 
-    /// <summary>Once a frame: gives back the uploads' memory, and now and then frees the textures whose engine texture is gone.</summary>
+    private void LetGo(Image image)
+    {
+        releasedBytes += image.Rgba.Length;
+        image.ReleasePixels();
+        if (releasedBytes < ReleasedBytesWorthCollecting) return;
+        releasedBytes = 0;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>Once a frame: gives back the uploads' memory, and now and then frees the textures whose picture is gone.</summary>
     public void EndFrame()
     {
         // Uploads come in bursts (the first frame, the first game over) and then stop for good.

@@ -41,9 +41,26 @@ public sealed class GameArt
     /// Fresh sprites and textures each time; their pixels are drawn once per process, since
     /// every start and every whole-game test asks for them.
     /// </summary>
-    public static GameArt create()
+    public static GameArt create() => from(drawn.Value);
+
+    /// <summary>
+    /// Pictures painted for this call alone, whose pixels nothing reads once they are on the
+    /// graphics card: the game's window holds them there, and the process does not hold them twice.
+    /// </summary>
+    public static GameArt createForWindow()
     {
-        var d = drawn.Value;
+        var art = from(Drawn.draw());
+        foreach (var texture in art.textures) texture.Image.PixelsNeeded = false;
+        return art;
+    }
+
+    /// <summary>Every texture, once each.</summary>
+    public IEnumerable<Texture> textures =>
+        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide }
+            .Concat(splatsBoard).Concat(splatsKnife).Select(s => s.Texture).Append(lifeOn).Append(lifeOff);
+
+    private static GameArt from(Drawn d)
+    {
         return new GameArt
         {
             board = fresh(d.board),

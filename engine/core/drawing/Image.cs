@@ -3,20 +3,44 @@ namespace Pelliwick.Engine;
 /// <summary>Pixels, row by row from the top, four bytes each (red, green, blue, straight alpha).</summary>
 public sealed class Image
 {
+    private static int nextId;
+
+    private byte[]? rgba;
+
     public Image(int width, int height, byte[]? rgba = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "An image has a positive size");
         Width = width;
         Height = height;
-        Rgba = rgba ?? new byte[width * height * 4];
-        if (Rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
+        this.rgba = rgba ?? new byte[width * height * 4];
+        if (this.rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
+        Id = Interlocked.Increment(ref nextId);
     }
+
+    public int Id { get; }
 
     public int Width { get; }
 
     public int Height { get; }
 
-    public byte[] Rgba { get; }
+    public byte[] Rgba => rgba ?? throw new InvalidOperationException("This picture's pixels were let go once they were on the graphics card");
+
+    /// <summary>
+    /// False when nothing will read the pixels once they are on the graphics card (a game's own
+    /// pictures): a window's backend then lets go of them after the upload, so that they are not
+    /// held twice.
+    /// </summary>
+    public bool PixelsNeeded { get; set; } = true;
+
+    /// <summary>False once the backend let go of the pixels.</summary>
+    public bool HasPixels => rgba is not null;
+
+    /// <summary>For the backend that has the pixels on the graphics card, when they are no longer needed.</summary>
+    public void ReleasePixels()
+    {
+        if (PixelsNeeded) throw new InvalidOperationException("These pixels are still needed");
+        rgba = null;
+    }
 
     public Color GetPixel(int x, int y)
     {

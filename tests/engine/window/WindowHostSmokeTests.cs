@@ -60,10 +60,16 @@ public class WindowHostSmokeTests : IDisposable
         // 32 pixels per world unit.
         scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5, Background = Background });
 
-        var red = new Sprite("red", Solid("red", 16, 16, new Color(1, 0, 0)), pixelsPerUnit: 16);
+        // Two textures of one picture whose pixels nothing reads again: uploaded once, then let go of.
+        var redTexture = Solid("red", 16, 16, new Color(1, 0, 0));
+        redTexture.Image.PixelsNeeded = false;
+        var red = new Sprite("red", redTexture, pixelsPerUnit: 16);
         var square = scene.CreateObject("square");
         square.Transform.LocalPosition = new Vector3(-2, 2.5f, 0);
         square.AddComponent(new SpriteRenderer { Sprite = red });
+        var twin = scene.CreateObject("twin");
+        twin.Transform.LocalPosition = new Vector3(-2, -0.5f, 0);
+        twin.AddComponent(new SpriteRenderer { Sprite = new Sprite("twin", new Texture("twin", redTexture.Image), pixelsPerUnit: 16) });
 
         var green = new Sprite("bar", Solid("bar", 64, 8, Color.White), pixelsPerUnit: 16);
         var bar = scene.CreateObject("bar");
@@ -86,6 +92,8 @@ public class WindowHostSmokeTests : IDisposable
         AssertNear(Background, shot.GetPixel(5, 5), "background");
         // Upright: the square above the centre and to the left shows in the upper left quarter.
         AssertNear(new Color(1, 0, 0), shot.GetPixel(56, 80), "square");
+        AssertNear(new Color(1, 0, 0), shot.GetPixel(56, 176), "the square's twin");
+        Assert.False(redTexture.Image.HasPixels);
         AssertNear(Background, shot.GetPixel(56, 240), "mirror of the square below the centre");
         AssertNear(Background, shot.GetPixel(184, 80), "mirror of the square right of the centre");
         // Turned counter-clockwise: the bar rises to the right of its centre at (120, 240).

@@ -4,6 +4,29 @@ public class PictureTests
 {
     private static readonly GameArt art = GameArt.create();
 
+    [Fact]
+    public void The_window_s_pictures_are_painted_alike_for_it_alone_and_may_be_let_go_of()
+    {
+        var window = GameArt.createForWindow();
+        // Every picture is listed, so none is held twice in the window.
+        var properties = typeof(GameArt).GetProperties().SelectMany(p => p.GetValue(window) switch
+        {
+            Sprite one => new[] { one.Texture },
+            Sprite[] many => many.Select(s => s.Texture).ToArray(),
+            Texture texture => new[] { texture },
+            _ => Array.Empty<Texture>(),
+        });
+        Assert.Equal(properties.ToHashSet(), window.textures.ToHashSet());
+        Assert.All(window.textures, t => Assert.False(t.Image.PixelsNeeded));
+        Assert.All(art.textures, t => Assert.True(t.Image.PixelsNeeded));
+        Assert.Equal(art.board.Texture.Image.Rgba, window.board.Texture.Image.Rgba);
+
+        window.board.Texture.Image.ReleasePixels();
+        Assert.Throws<InvalidOperationException>(() => window.board.Texture.Image.Rgba);
+        Assert.Throws<InvalidOperationException>(() => art.board.Texture.Image.ReleasePixels());
+        Assert.True(GameArt.create().board.Texture.Image.HasPixels);
+    }
+
     /// <summary>Where a sprite's solid pixels (alpha over one half) lie, in world units about its pivot.</summary>
     private static (float left, float right, float bottom, float top, float coverage) solidExtent(Sprite s)
     {
