@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlImage = Raylib_cs.Image;
@@ -96,7 +97,7 @@ internal sealed class GpuTextures : IDisposable
         Texture2D gpu;
         try
         {
-            Premultiply(rgba, new Span<byte>(pixels, rgba.Length));
+            Premultiply(rgba, pixels);
             var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(source);
         }
@@ -109,9 +110,25 @@ internal sealed class GpuTextures : IDisposable
         return gpu;
     }
 
-    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> result)
+    // The large pictures come up in the first frame, which the player waits for: shared out across cores.
+    private const int BytesPerPremultiplyChunk = 1 << 18;
+
+    private static unsafe void Premultiply(byte[] rgba, byte* result)
     {
-        for (int i = 0; i < rgba.Length; i += 4)
+        int chunks = (rgba.Length + BytesPerPremultiplyChunk - 1) / BytesPerPremultiplyChunk;
+        if (chunks == 1)
+        {
+            Premultiply(rgba, result, 0, rgba.Length);
+            return;
+        }
+        var target = (nint)result;
+        Parallel.For(0, chunks, c => Premultiply(rgba, (byte*)target, c * BytesPerPremultiplyChunk, Math.Min(rgba.Length, (c + 1) * BytesPerPremultiplyChunk)));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe void Premultiply(byte[] rgba, byte* result, int start, int end)
+    {
+        for (int i = start; i < end; i += 4)
         {
             int a = rgba[i + 3];
             result[i] = (byte)((rgba[i] * a + 127) / 255);
