@@ -28,28 +28,24 @@ public static class Program
         }
 
         string settingsFile = Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE);
-        GameSettings settings;
-        try
-        {
-            settings = GameSettings.load(settingsFile);
-        }
-        catch (SettingsException e)
-        {
-            Console.Error.WriteLine($"Cannot read the settings file {e.File}: {e.Problem}");
-            return EXIT_FAILURE;
-        }
         if (options.help)
         {
-            Console.WriteLine(Options.usage(settings.translations.Keys, settings.fallbackLanguage));
-            return EXIT_OK;
+            try
+            {
+                var settings = GameSettings.load(settingsFile);
+                Console.WriteLine(Options.usage(settings.translations.Keys, settings.fallbackLanguage));
+                return EXIT_OK;
+            }
+            catch (SettingsException e)
+            {
+                Console.Error.WriteLine(cannotRead(e));
+                return EXIT_FAILURE;
+            }
         }
-        GameSettings.Current = settings;
-        RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(settingsFile));
-        if (ShippedContent.findUnreadable(settings, App.Resources) is { } unreadable)
-        {
-            Console.Error.WriteLine(unreadable);
-            return ShippedContent.EXIT_CODE;
-        }
+        // Reading the settings takes about as long as the rest of the start before the window
+        // opens, so it runs beside it; settings that cannot serve still end the start, with their
+        // one line, before the scene is built.
+        var reading = Task.Run(() => GameSettings.load(settingsFile));
 
         if (openDataFolder(options) is not { } log) return EXIT_FAILURE;
         using (log)
@@ -65,8 +61,10 @@ public static class Program
             string? broken = null;
             int code = host.Run(() =>
             {
+                broken = useSettings(reading, settingsFile, options);
+                if (broken is not null) return false;
                 host.Icon = IconArt.icon(art.GetAwaiter().GetResult());
-                GameScene.build(scene, settings, art.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
+                GameScene.build(scene, GameSettings.Current, art.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
                 broken = ShippedContent.load(scene);
                 // Making the pictures and sounds left garbage behind, and play allocates next to
                 // nothing, so no collection would come to give that memory back: collect it now.
@@ -77,6 +75,25 @@ public static class Program
             Console.Error.WriteLine(broken);
             return ShippedContent.EXIT_CODE;
         }
+    }
+
+    private static string cannotRead(SettingsException e) => $"Cannot read the settings file {e.File}: {e.Problem}";
+
+    /// <summary>Puts the settings read beside the window's opening in use; else the one line that says why they cannot serve.</summary>
+    private static string? useSettings(Task<GameSettings> reading, string settingsFile, Options options)
+    {
+        GameSettings settings;
+        try
+        {
+            settings = reading.GetAwaiter().GetResult();
+        }
+        catch (SettingsException e)
+        {
+            return cannotRead(e);
+        }
+        GameSettings.Current = settings;
+        RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(settingsFile));
+        return ShippedContent.findUnreadable(settings, App.Resources);
     }
 
     /// <summary>Prepares the data folder and opens its log; null, once the player is told why, when it cannot serve.</summary>
