@@ -7,13 +7,24 @@ namespace Pelliwick.Bench;
 /// <summary>Keeps a benchmark's files and log out of the player's own data folder.</summary>
 public static class BenchEnvironment
 {
+    private static readonly List<string> scratchFolders = new();
+
     public static string UseScratchDataFolder(string name)
     {
         string folder = Path.Combine(Path.GetTempPath(), "pelliwick-bench-" + name + "-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
+        scratchFolders.Add(folder);
         DataFolder.Override(folder);
         Log.Sink = new MemoryLogSink();
         return folder;
+    }
+
+    /// <summary>Removes the scratch folders this process made, so that runs leave nothing in the temporary folder.</summary>
+    public static void RemoveScratchFolders()
+    {
+        foreach (var folder in scratchFolders)
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        scratchFolders.Clear();
     }
 
     /// <summary>

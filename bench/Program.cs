@@ -21,6 +21,20 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The start-up benchmark runs the game and the bare program in processes of their own.
+        if (args.Length > 0 && StartupBench.IsChild(args[0])) return StartupBench.RunChild(args);
+        try
+        {
+            return Run(args);
+        }
+        finally
+        {
+            BenchEnvironment.RemoveScratchFolders();
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args.Length > 0 && modes.FirstOrDefault(m => m.Name == args[0]) is { Name: not null } mode)
         {
             int expected = mode.Usage.Split(' ').Length - 1;
@@ -32,8 +46,6 @@ public static class Program
             }
             return mode.Run(Console.Out, numbers);
         }
-        // The start-up benchmark runs the game and the bare program in processes of their own.
-        if (args.Length > 0 && StartupBench.IsChild(args[0])) return StartupBench.RunChild(args);
         BenchOptions options;
         try
         {
