@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 /// A picture being drawn, addressed in world units (y up) about the sprite's pivot, so drawing
 /// code is written in the same units the scene places sprites in. Fills are recorded and painted
 /// when the picture is taken, one row at a time into a row of premultiplied floats that goes
-/// straight to bytes: no picture ever holds a float canvas of its whole size (16 bytes a pixel;
-/// the board's alone was 18 MB). The per-pixel code here, in <see cref="Shape"/> and in
+/// straight to bytes: no picture ever holds a float canvas of its whole size (16 bytes a pixel,
+/// 18 MB for the board). A fill's shape and paint are read only then, so they must not change
+/// after the call. The per-pixel code here, in <see cref="Shape"/> and in
 /// <see cref="Paint"/> is compiled fully optimised at once: it all runs in the first second of
 /// the process, before tiered compilation would reach it.
 /// </summary>
