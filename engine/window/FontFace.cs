@@ -26,7 +26,6 @@ internal sealed class FontFace : IDisposable
     private readonly int fallback;
     private readonly float padding;
     private Texture2D atlas;
-    private readonly bool ownsAtlas;
 
     /// <summary>A face's glyphs in memory, premultiplied, not yet on the graphics card.</summary>
     internal sealed class Raster
@@ -38,10 +37,9 @@ internal sealed class FontFace : IDisposable
         public required float[] Advances;
     }
 
-    private FontFace(Texture2D atlas, bool ownsAtlas, float size, float padding, int[] codepoints, Rectangle[] recs, Vector2[] offsets, float[] advances)
+    private FontFace(Texture2D atlas, float size, float padding, int[] codepoints, Rectangle[] recs, Vector2[] offsets, float[] advances)
     {
         this.atlas = atlas;
-        this.ownsAtlas = ownsAtlas;
         Size = size;
         this.padding = padding;
         int count = codepoints.Length;
@@ -114,7 +112,7 @@ internal sealed class FontFace : IDisposable
         Raylib.UnloadImage(raster.Atlas);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new FontFace(texture, ownsAtlas: true, BaseSize, Padding, raster.Codepoints, raster.Recs, raster.Offsets, raster.Advances);
+        return new FontFace(texture, BaseSize, Padding, raster.Codepoints, raster.Recs, raster.Offsets, raster.Advances);
     }
 
     /// <summary>Frees a raster that will not be uploaded.</summary>
@@ -137,7 +135,7 @@ internal sealed class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (ownsAtlas) Raylib.UnloadTexture(atlas);
+        Raylib.UnloadTexture(atlas);
         atlas = default;
     }
 
@@ -155,7 +153,7 @@ internal sealed class FontFace : IDisposable
         GpuTextures.AddMipmaps(ref copy);
         Raylib.SetTextureWrap(copy, TextureWrap.Clamp);
         var (codepoints, recs, offsets, advances) = CopyGlyphs(font.Glyphs, font.Recs, font.GlyphCount);
-        return new FontFace(copy, ownsAtlas: true, font.BaseSize, font.GlyphPadding, codepoints, recs, offsets, advances);
+        return new FontFace(copy, font.BaseSize, font.GlyphPadding, codepoints, recs, offsets, advances);
     }
 
     // The glyphs' metrics out of the library's memory, which is freed (a file's) or not ours (the built-in font's).
