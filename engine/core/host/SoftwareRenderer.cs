@@ -15,7 +15,8 @@ public sealed class SoftwareRenderer : IRenderBackend
     public void Draw(DrawList list, Screen screen)
     {
         last.Clear();
-        for (int i = 0; i < list.Count; i++) last.Add(list[i]);
+        // The scene's items only: a capture leaves out the native views above it.
+        for (int i = 0; i < list.SceneCount; i++) last.Add(list[i]);
         background = list.Background;
     }
 
@@ -25,7 +26,7 @@ public sealed class SoftwareRenderer : IRenderBackend
         for (int y = 0; y < screen.Height; y++)
             for (int x = 0; x < screen.Width; x++) image.SetPixel(x, y, background);
         foreach (var item in last)
-            if (item.Kind == DrawKind.Quad && !DrawList.IsNative(item)) Fill(image, item);
+            if (item.Kind == DrawKind.Quad) Fill(image, item);
         return image;
     }
 
