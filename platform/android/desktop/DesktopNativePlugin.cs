@@ -15,14 +15,13 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
     private static DesktopNativePlugin? installed;
 
     private readonly Scene scene;
+    private readonly Options options;
 
     private DesktopNativePlugin(Scene scene, AndroidRuntime runtime, string package, Options options)
     {
         this.scene = scene;
+        this.options = options;
         Package = package;
-        SavedPicturesFolder = options.SavedPicturesFolder;
-        PictureName = options.PictureName;
-        ProgramAssembly = options.ProgramAssembly;
         Activity = AndroidActivity.Start(runtime);
         foreach (var type in Classes()) runtime.Register(type);
     }
@@ -43,12 +42,6 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
     public string Package { get; }
 
     public AndroidActivity Activity { get; }
-
-    public string? SavedPicturesFolder { get; }
-
-    public string PictureName { get; }
-
-    public string? ProgramAssembly { get; }
 
     /// <summary>
     /// Installs the plugin under <paramref name="package"/> in the process's Android runtime, bound
@@ -79,7 +72,7 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             .WithStatic("share", [S, S, S, S, S], a => Share((string?)a[0], (string?)a[1], (string?)a[2], (string?)a[3], (string?)a[4]));
         yield return new AndroidClass(Package + ".NativeUtils").WithConstructor()
             .WithStatic("getAppOrigin", [], S, _ => AppInformation.Origin())
-            .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(ProgramAssembly ?? EntryAssembly()));
+            .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(options.ProgramAssembly ?? EntryAssembly()));
     }
 
     private static string EntryAssembly() =>
@@ -116,7 +109,7 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             string? saved = null;
             try
             {
-                saved = PicturesFolder.SaveNew(SavedPicturesFolder ?? PicturesFolder.Locate(), PictureName, png);
+                saved = PicturesFolder.SaveNew(options.SavedPicturesFolder ?? PicturesFolder.Locate(), options.PictureName, png);
                 Log.Info($"Shared picture saved to {saved}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
