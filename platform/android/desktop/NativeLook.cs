@@ -35,10 +35,13 @@ internal static class NativeLook
 
     public static void DrawPanel(NativeCanvas canvas, Rect panel, float unit)
     {
-        float edge = MathF.Max(1f, unit);
-        canvas.Rect(panel.TopLeft - new Vector2(edge), panel.Size + new Vector2(2 * edge), PanelEdge);
+        DrawEdge(canvas, panel, MathF.Max(1f, unit));
         canvas.Rect(panel.TopLeft, panel.Size, Panel);
     }
+
+    /// <summary>A thin frame <paramref name="width"/> pixels wide around the box, drawn before what fills it.</summary>
+    public static void DrawEdge(NativeCanvas canvas, Rect box, float width) =>
+        canvas.Rect(box.TopLeft - new Vector2(width), box.Size + new Vector2(2 * width), PanelEdge);
 
     public static void DrawButton(NativeCanvas canvas, in ViewButton button, float unit)
     {

@@ -52,7 +52,7 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
         DrawText(canvas, l.TitleLines, l.TitleBox, 24 * u, NativeLook.Title, bold: true);
         if (picture is not null)
         {
-            canvas.Rect(l.Thumbnail.TopLeft - new Vector2(u), l.Thumbnail.Size + new Vector2(2 * u), NativeLook.PanelEdge);
+            NativeLook.DrawEdge(canvas, l.Thumbnail, u);
             canvas.Picture(picture.Thumbnail, l.Thumbnail.TopLeft, l.Thumbnail.Size, Color.White);
         }
         DrawText(canvas, l.SubjectLines, l.SubjectBox, 20 * u, NativeLook.Title, bold: true);
