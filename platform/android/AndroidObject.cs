@@ -24,9 +24,6 @@ public sealed class AndroidObject
 
     public AndroidClass Class { get; }
 
-    /// <summary>The object on the runtime's side.</summary>
-    public object Instance => instance;
-
     /// <summary>Calls a static method of this object's class and drops any result.</summary>
     public void CallStatic(string method, params object?[] args) => Class.InvokeStatic(method, args, typeof(void));
 
