@@ -90,7 +90,8 @@ public sealed class GameArt
 
     private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private static Sprite fresh(Sprite s) => new(s.Name, new Texture(s.Texture.Name, s.Texture.Image), s.Pivot, s.PixelsPerUnit);
+    /// <summary>A sprite and texture of the caller's own over the pixels painted once.</summary>
+    internal static Sprite fresh(Sprite s) => new(s.Name, new Texture(s.Texture.Name, s.Texture.Image), s.Pivot, s.PixelsPerUnit);
 
     private sealed class Drawn
     {

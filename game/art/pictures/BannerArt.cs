@@ -40,14 +40,14 @@ internal static class BannerArt
     /// <summary>QUILLOW by day: a green meadow, the hedgehog in a sunny disc, an orange play button.</summary>
     private static Sprite drawQuillowMeadow()
     {
-        var p = card(Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), meadowTop, meadowBottom), meadowEdge);
+        var p = card(meadowTop, meadowBottom, meadowEdge);
         var rng = new ArtRandom(11);
         for (int i = 0; i < 26; i++)
         {
             var at = new Vector2(rng.range(-2.2f, 2.6f), rng.range(-1.2f, -0.75f));
             p.fill(Shape.ellipse(at, new Vector2(0.05f, 0.14f)).rotated(rng.range(-25f, 25f), at), meadowEdge.fade(0.35f));
         }
-        emblem(p, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, sun), goldDark);
+        emblem(p, sun, goldDark);
         hedgehog(p, EMBLEM_AT + new Vector2(0.05f, -0.12f), 0.95f);
         playButton(p, Palette.rgb(0xFF9A3C), Palette.rgb(0xD0661A), Palette.white);
         return p.toSprite("bannerQuillowMeadow");
@@ -56,7 +56,7 @@ internal static class BannerArt
     /// <summary>QUILLOW by night: a starry sky, the hedgehog before the moon, a gold play button.</summary>
     private static Sprite drawQuillowNight()
     {
-        var p = card(Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), nightTop, nightBottom), nightEdge);
+        var p = card(nightTop, nightBottom, nightEdge);
         var rng = new ArtRandom(5);
         for (int i = 0; i < 34; i++)
         {
@@ -67,7 +67,7 @@ internal static class BannerArt
         }
         p.fill(sparkle(new Vector2(2.35f, 0.85f), 0.17f), moon);
         p.fill(sparkle(new Vector2(-1.95f, -0.95f), 0.12f), moon.fade(0.8f));
-        emblem(p, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, moon), Palette.rgb(0xC9B77A));
+        emblem(p, moon, Palette.rgb(0xC9B77A));
         hedgehog(p, EMBLEM_AT + new Vector2(0.05f, -0.12f), 0.95f);
         playButton(p, gold, goldDark, nightBottom);
         return p.toSprite("bannerQuillowNight");
@@ -76,13 +76,13 @@ internal static class BannerArt
     /// <summary>PELLIWICK on its own mint cloth: the character goes in the white disc, a juice-red play button.</summary>
     private static Sprite drawPelliwickCloth()
     {
-        var p = card(Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), Palette.white, Palette.clothBase), Palette.clothDeep);
+        var p = card(Palette.white, Palette.clothBase, Palette.clothDeep);
         // The board's cloth, a faint check on the card only.
         var inside = Shape.box(Vector2.Zero, cardHalf, CORNER).grow(-0.08f);
         for (float x = -4.4f; x < 4.8f; x += 0.8f)
             p.fill(Shape.box(new Vector2(x, 0), new Vector2(0.16f, 1.4f)).intersect(inside), Palette.clothBand.fade(0.7f));
         p.fill(Shape.box(new Vector2(0, -0.7f), new Vector2(4.9f, 0.14f)).intersect(inside), Palette.clothBand.fade(0.7f));
-        emblem(p, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, Palette.panel), Palette.clothDeep);
+        emblem(p, Palette.panel, Palette.clothDeep);
         playButton(p, Palette.juice, Palette.juiceDark, Palette.white);
         return p.toSprite("bannerPelliwickCloth");
     }
@@ -90,14 +90,14 @@ internal static class BannerArt
     /// <summary>PELLIWICK in juice: a red card with splashes, the target in the disc under the knife.</summary>
     private static Sprite drawPelliwickJuice()
     {
-        var p = card(Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), Palette.juiceLight, Palette.juice), Palette.juiceDark);
+        var p = card(Palette.juiceLight, Palette.juice, Palette.juiceDark);
         var rng = new ArtRandom(23);
         for (int i = 0; i < 9; i++)
         {
             var at = new Vector2(rng.range(-2f, 2.6f), rng.range(-1.1f, 1.1f));
             p.fill(Shape.circle(at, rng.range(0.06f, 0.16f)), Palette.juiceShine.fade(0.35f));
         }
-        emblem(p, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, Palette.targetWhite), Palette.juiceDark);
+        emblem(p, Palette.targetWhite, Palette.juiceDark);
         // The target's rings, for the knife the scene lays over them.
         var c = EMBLEM_AT;
         p.fill(Shape.circle(c, 0.78f), Palette.targetRed);
@@ -111,27 +111,25 @@ internal static class BannerArt
     /// <summary>The rating card: cream and gold, a big star in the emblem and five stars under the text.</summary>
     private static Sprite drawRating()
     {
-        var p = card(Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), cream, Palette.rgb(0xFFE9B8)), creamEdge);
-        emblem(p, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, goldLight), goldDark);
+        var p = card(cream, Palette.rgb(0xFFE9B8), creamEdge);
+        emblem(p, goldLight, goldDark);
         drawStar(p, star(EMBLEM_AT + new Vector2(0, -0.04f), 0.78f, 0.36f));
         // Centred under the text, which the scene writes 1.3 units right of the middle.
         for (int i = 0; i < 5; i++) drawStar(p, star(new Vector2(1.3f + (i - 2) * 0.62f, -0.88f), 0.25f, 0.11f));
         return p.toSprite("bannerRating");
     }
 
-    public static Sprite quillowMeadow() => fresh(drawn.Value.quillowMeadow);
-    public static Sprite quillowNight() => fresh(drawn.Value.quillowNight);
-    public static Sprite pelliwickCloth() => fresh(drawn.Value.pelliwickCloth);
-    public static Sprite pelliwickJuice() => fresh(drawn.Value.pelliwickJuice);
-    public static Sprite rating() => fresh(drawn.Value.rating);
+    public static Sprite quillowMeadow() => GameArt.fresh(drawn.Value.quillowMeadow);
+    public static Sprite quillowNight() => GameArt.fresh(drawn.Value.quillowNight);
+    public static Sprite pelliwickCloth() => GameArt.fresh(drawn.Value.pelliwickCloth);
+    public static Sprite pelliwickJuice() => GameArt.fresh(drawn.Value.pelliwickJuice);
+    public static Sprite rating() => GameArt.fresh(drawn.Value.rating);
 
     /// <summary>Paints the cards now, if no one has yet: the scene's build then only takes them.</summary>
     public static void paint() => _ = drawn.Value;
 
     // Painted once per process, in parallel; each scene gets sprites and textures of its own.
     private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
-
-    private static Sprite fresh(Sprite s) => new(s.Name, new Texture(s.Texture.Name, s.Texture.Image), s.Pivot, s.PixelsPerUnit);
 
     private sealed class Drawn
     {
@@ -150,24 +148,26 @@ internal static class BannerArt
         }
     }
 
-    private static Painter card(Paint fill, Color edge)
+    /// <summary>A card shaded from <paramref name="top"/> to <paramref name="bottom"/>, its rim of <paramref name="edge"/> showing below it.</summary>
+    private static Painter card(Color top, Color bottom, Color edge)
     {
         var p = Painter.ofSize(SIZE, PIXELS_PER_UNIT);
         var shape = Shape.box(Vector2.Zero, cardHalf, CORNER);
         p.shadow(shape, new Vector2(0.03f, -0.08f), 0.08f, Palette.shadow.fade(0.35f));
         p.fill(shape.moved(new Vector2(0, -0.07f)), edge);
-        p.fill(shape, fill);
+        p.fill(shape, Paint.linear(new Vector2(0, 1.4f), new Vector2(0, -1.4f), top, bottom));
         // A soft gloss along the top, then a thin inner line.
         p.fill(shape.intersect(Shape.box(new Vector2(0, 1.0f), new Vector2(cardHalf.X, 0.32f))), Palette.white.fade(0.16f), 0.05f);
         p.stroke(shape.grow(-0.06f), 0.03f, Palette.white.fade(0.55f));
         return p;
     }
 
-    private static void emblem(Painter p, Paint fill, Color edge)
+    /// <summary>The emblem's disc, white where the light falls on it and <paramref name="tint"/> towards its edge.</summary>
+    private static void emblem(Painter p, Color tint, Color edge)
     {
         var disc = Shape.circle(EMBLEM_AT, EMBLEM_RADIUS);
         p.shadow(disc, new Vector2(0.02f, -0.07f), 0.06f, Palette.shadow.fade(0.3f));
-        p.fill(disc, fill);
+        p.fill(disc, Paint.radial(EMBLEM_AT + new Vector2(-0.3f, 0.35f), 1.3f, Palette.white, tint));
         p.stroke(disc, 0.05f, edge);
     }
 
