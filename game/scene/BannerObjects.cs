@@ -1,5 +1,4 @@
 using Zorvatek.Banner;
-using Zorvatek.Tr;
 
 /// <summary>
 /// The banners of the game-over screen: the promotion banner for the maker's games with two
@@ -57,9 +56,7 @@ public static class BannerObjects
         ratingObject.GetComponent<UiImage>()!.Color = Color.White;
         var rating = ratingObject.AddComponent(new BannerRatingBehavior { androidPackage = settings.androidPackage, appStoreId = settings.appStoreId });
         ratingObject.GetComponent<Button>()!.OnClick = rating.onBannerRatingClick;
-        var ratingText = ScreenParts.rect(scene, "BannerRatingText", ratingObject, new Vector2(130, 38), new Vector2(560, 170));
-        ratingText.AddComponent(new UiText { FontSize = 58, Bold = true, Color = Color.FromRgb(0x6B4A12) });
-        ratingText.AddComponent(new TranslatedTextRenderer("Banner.Rating"));
+        ScreenParts.text(scene, "BannerRatingText", ratingObject, "Banner.Rating", new Vector2(130, 38), new Vector2(560, 170), 58, Color.FromRgb(0x6B4A12), bold: true);
 
         var ads = scene.CreateObject("BannerAdsConfig").AddComponent(new BannerAdsConfig
         {
@@ -142,8 +139,6 @@ public static class BannerObjects
         var size = sprite.WorldSize;
         float height = 2 * BannerArt.EMBLEM_RADIUS * unit * share * (size.Y >= size.X ? 0.92f : 0.8f);
         var at = BannerArt.EMBLEM_AT * unit;
-        var obj = ScreenParts.rect(design.Scene, name, design, at, new Vector2(height * size.X / size.Y, height));
-        obj.AddComponent(new UiImage { Sprite = sprite });
-        return obj;
+        return ScreenParts.picture(design.Scene, name, design, sprite, at, new Vector2(height * size.X / size.Y, height));
     }
 }
