@@ -63,8 +63,9 @@ public static class Program
             {
                 broken = useSettings(reading, settingsFile, options);
                 if (broken is not null) return false;
-                host.Icon = IconArt.icon(art.GetAwaiter().GetResult());
-                GameScene.build(scene, GameSettings.Current, art.GetAwaiter().GetResult(), sounds.GetAwaiter().GetResult());
+                var pictures = art.GetAwaiter().GetResult();
+                host.Icon = IconArt.icon(pictures);
+                GameScene.build(scene, GameSettings.Current, pictures, sounds.GetAwaiter().GetResult());
                 broken = ShippedContent.load(scene);
                 // Making the pictures and sounds left garbage behind, and play allocates next to
                 // nothing, so no collection would come to give that memory back: collect it now.
