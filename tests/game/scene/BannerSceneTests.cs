@@ -12,7 +12,7 @@ public sealed class BannerSceneTests : IDisposable
     private readonly AnalyticsJournal journal = new();
     private readonly CapturedLog log = new();
     private readonly RecordingUrlOpener opener = new();
-    private readonly SavedBannerPlatform saved = new();
+    private readonly SavedPlatform saved = new();
     private readonly string remoteFile;
     private HeadlessHost host = null!;
 

@@ -12,10 +12,7 @@ namespace Pelliwick.Tests.Game.Scenes;
 /// </summary>
 internal sealed class PlayedBoard : IDisposable
 {
-    private readonly bool previousDebug = App.IsDebugBuild;
-    private readonly IUrlOpener previousOpener = App.UrlOpener;
-    private readonly RemoteConfig previousRemote = RemoteConfig.Instance;
-    private readonly AdsSdk previousAds = AdsSdk.Instance;
+    private readonly SavedPlatform saved = new();
     private readonly CapturedLog log = new();
 
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
@@ -193,10 +190,7 @@ internal sealed class PlayedBoard : IDisposable
         Host.Quit();
         RemoteConfig.Instance.Dispose();
         AdsSdk.Instance.Dispose();
-        RemoteConfig.Instance = previousRemote;
-        AdsSdk.Instance = previousAds;
-        App.UrlOpener = previousOpener;
-        App.IsDebugBuild = previousDebug;
+        saved.Dispose();
         log.Dispose();
         GameSaver.instance.data = default;
         Journal.Dispose();

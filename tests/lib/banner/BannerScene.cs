@@ -52,7 +52,7 @@ internal sealed class BannerScene : IDisposable
     public static readonly Vector2 BANNER_AT = new(0, -300);
 
     private readonly CapturedLog log = new();
-    private readonly SavedBannerPlatform saved = new();
+    private readonly SavedPlatform saved = new();
 
     public BannerScene(IReadOnlyDictionary<string, string>? remote = null, string version = "1.0.0", Screen? screen = null)
     {

@@ -1,9 +1,12 @@
 using Pelliwick.Platform;
 
-namespace Pelliwick.Tests.Lib.Banner;
+namespace Pelliwick.Tests;
 
-/// <summary>The process-wide platform state the banners use, put back as it was when disposed.</summary>
-internal sealed class SavedBannerPlatform : IDisposable
+/// <summary>
+/// The process-wide platform state a scene with banners, ads and links uses, put back as it was
+/// when disposed.
+/// </summary>
+internal sealed class SavedPlatform : IDisposable
 {
     private readonly ServicesApp services = ServicesApp.Instance;
     private readonly RemoteConfig config = RemoteConfig.Instance;
