@@ -7,12 +7,6 @@ public sealed class BannerFlowTests
 {
     private static bool AnyBanner(PlayedBoard board) => board.Banners.isShowingBannerGame || board.Banners.isShowingBannerRating;
 
-    private static void Retry(PlayedBoard board)
-    {
-        board.Key(Key.Enter);
-        Assert.True(board.StepUntil(() => board.ShownView() == "OnboardingView", 0.5f));
-    }
-
     [Fact]
     public void From_a_first_launch_the_first_two_game_over_screens_show_no_banner_and_the_third_does()
     {
@@ -24,7 +18,7 @@ public sealed class BannerFlowTests
             Assert.Equal(game >= 3, board.Banners.isDisplayEnabled);
             // The services answer on threads of their own: give them time, in vain before the third game.
             Assert.Equal(game >= 3, board.WaitForNative(() => AnyBanner(board), seconds: game >= 3 ? 10 : 0.3));
-            Retry(board);
+            board.Retry();
             Assert.False(board.Banners.isDisplayEnabled);
         }
         board.Host.Step();
@@ -44,7 +38,7 @@ public sealed class BannerFlowTests
         board.PlayToGameOver();
         Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerGame));
         Assert.True(board.Banners.isBannerGameEnabled);
-        Retry(board);
+        board.Retry();
 
         board.PlayToGameOver();
         Assert.Equal(plays, GameSaver.instance.data.totalPlayCount);

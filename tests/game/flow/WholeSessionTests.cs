@@ -14,19 +14,13 @@ public sealed class WholeSessionTests : IDisposable
 
     public void Dispose() => board.Dispose();
 
-    private void Retry()
-    {
-        board.Key(Key.Enter);
-        Assert.True(board.StepUntil(() => board.ShownView() == "OnboardingView", 0.5f));
-    }
-
     [Fact]
     public void Three_games_a_share_and_a_banner_click_leave_the_save_the_preferences_and_the_journal_in_order()
     {
         board.PlayToGameOver(hits: 1);
-        Retry();
+        board.Retry();
         board.PlayToGameOver(hits: 3);
-        Retry();
+        board.Retry();
         board.PlayToGameOver(hits: 2);
         board.Host.Run(GameOverObjects.ENTRANCE_LENGTH);
         Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerGame));
@@ -48,7 +42,7 @@ public sealed class WholeSessionTests : IDisposable
         board.Press("BannerGame");
         Assert.Single(board.Opened.Opened);
         Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerRating));
-        Retry();
+        board.Retry();
 
         // The play times, as the games reported them, add up to the saved total.
         var times = board.Reports().Where(r => r.StartsWith("event game_over")).Select(r => int.Parse(r[(r.LastIndexOf('=') + 1)..^1])).ToArray();

@@ -108,6 +108,13 @@ internal sealed class PlayedBoard : IDisposable
         Assert.True(StepUntil(() => Object("GameOverView").ActiveSelf, GameManager.GAME_OVER_DELAY + CameraBehavior.ANIM_MOVE_DURATION + 0.1f));
     }
 
+    /// <summary>Retries from the game-over screen by Enter and waits for the onboarding screen.</summary>
+    public void Retry()
+    {
+        Key(Pelliwick.Engine.Key.Enter);
+        Assert.True(StepUntil(() => ShownView() == "OnboardingView", 0.5f));
+    }
+
     /// <summary>Presses a UI control where it shows on screen.</summary>
     public void Press(string control) => Host.PressWorld(Object(control).Transform.WorldPosition);
 
