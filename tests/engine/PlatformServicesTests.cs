@@ -135,17 +135,10 @@ public sealed class PlatformServicesTests : IDisposable
             "Error: InvalidOperationException: Broken step" }, terminal.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
-    private sealed class ManualTime : TimeProvider
-    {
-        public DateTimeOffset Now = new(2026, 1, 2, 3, 4, 5, TimeSpan.Zero);
-
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
     [Fact]
     public void A_log_entry_repeated_at_once_is_folded_into_a_count_told_when_another_comes_every_half_minute_and_at_the_end()
     {
-        var time = new ManualTime();
+        var time = new ManualTimeProvider();
         var terminal = new StringWriter();
         var banner = new LogEntry(LogLevel.Warning, null, "The banner couldn't be shown : no art", null);
         using (var sink = new FileLogSink(folder, terminal, time))

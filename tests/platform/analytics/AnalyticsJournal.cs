@@ -2,14 +2,6 @@ using Pelliwick.Platform;
 
 namespace Pelliwick.Tests.Platform.Analytics;
 
-/// <summary>A clock that shows what the test sets.</summary>
-internal sealed class ManualTimeProvider : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = new(2026, 12, 22, 20, 0, 0, TimeSpan.Zero);
-
-    public override DateTimeOffset GetUtcNow() => Now;
-}
-
 /// <summary>
 /// A fresh data folder and fresh process-wide analytics and crash clients on a manual clock, for the
 /// length of a test; the lines of "analytics.jsonl" are read back as written.
