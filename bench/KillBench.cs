@@ -90,7 +90,6 @@ public static class KillBench
         output.WriteLine($"kill: {kills} kills of {game}, {inSave} inside a save (its temporary file left behind), " +
             $"{aimedMissed} aimed kills that saw no save in {saveWait.TotalSeconds:0} s, {notStarted} runs where no game started; last record {last}");
         output.WriteLine($"kill: kills={kills} broken={broken}");
-        Directory.Delete(folder, recursive: true);
         return broken == 0 ? 0 : 1;
     }
 

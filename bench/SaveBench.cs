@@ -13,7 +13,7 @@ public static class SaveBench
 
     public static void Run(TextWriter output)
     {
-        string folder = BenchEnvironment.UseScratchDataFolder("save");
+        BenchEnvironment.UseScratchDataFolder("save");
         var log = (MemoryLogSink)Log.Sink;
         var saver = GameSaver.instance;
         saver.load();
@@ -35,7 +35,6 @@ public static class SaveBench
         output.WriteLine(
             $"save: median {Median(saves):0.000} ms, max {saves.Max():0.000} ms; load: median {Median(loads):0.000} ms, " +
             $"max {loads.Max():0.000} ms ({RUNS} each, {warnings} warnings; target: a save well under 5 ms)");
-        Directory.Delete(folder, recursive: true);
     }
 
     private static List<double> Measure(Action step)

@@ -31,8 +31,7 @@ public static class SoakBench
         Log.Sink = log;
         // Links the player opens are counted, never handed to the desktop.
         var links = new CountedLinks();
-        var release = BenchEnvironment.AsReleaseBuild(links);
-        try
+        using (BenchEnvironment.AsReleaseBuild(links))
         {
             var player = new Player(BenchEnvironment.BuildGame(seed), new Random(seed), folder, log);
             double liveStart = LiveMegabytes();
@@ -44,11 +43,6 @@ public static class SoakBench
             output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
                 $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
             return player.Failures.Count == 0 ? 0 : 1;
-        }
-        finally
-        {
-            release.Dispose();
-            Directory.Delete(folder, recursive: true);
         }
     }
 
