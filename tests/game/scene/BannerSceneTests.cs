@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Pelliwick.Platform;
 using Pelliwick.Tests.Lib.Banner;
 using Pelliwick.Tests.Platform.Analytics;
@@ -61,8 +60,7 @@ public sealed class BannerSceneTests : IDisposable
 
     private bool StepUntil(Func<bool> condition) => BannerScene.StepUntil(host, condition, 1000);
 
-    private IEnumerable<string> BannerEvents => journal.Lines
-        .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)
+    private IEnumerable<string> BannerEvents => journal.Names
         .Where(name => name.StartsWith("zorvatek_banner_", StringComparison.Ordinal));
 
     private void PressOn(string name) => host.PressWorld(host.Scene.FindObject(name)!.Transform.WorldPosition);

@@ -90,8 +90,7 @@ internal sealed class BannerScene : IDisposable
     public RecordingBannersListener Listener { get; private set; } = null!;
 
     /// <summary>The events of the banner library in the journal, in order.</summary>
-    public IEnumerable<string> Events =>
-        Journal.Lines.Select(line => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!);
+    public IEnumerable<string> Events => Journal.Names;
 
     /// <summary>
     /// A new run on the same device: a fresh scene and SDKs, the preferences read back from their file.

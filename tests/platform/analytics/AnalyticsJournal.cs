@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Pelliwick.Platform;
 
 namespace Pelliwick.Tests.Platform.Analytics;
@@ -43,6 +44,13 @@ internal sealed class AnalyticsJournal : IDisposable
             return text.Length == 0 ? [] : text.TrimEnd('\n').Split('\n');
         }
     }
+
+    /// <summary>The name of each line's event or user property, in order.</summary>
+    public IEnumerable<string> Names => Lines.Select(line =>
+    {
+        using var doc = JsonDocument.Parse(line);
+        return doc.RootElement.GetProperty("name").GetString()!;
+    });
 
     public void Dispose()
     {
