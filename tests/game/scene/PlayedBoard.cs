@@ -177,12 +177,16 @@ internal sealed class PlayedBoard : IDisposable
         return MathF.Min(d, 360f - d);
     }
 
+    /// <summary>
+    /// What a player presses: a touchable target that has grown to a fair size, with the knife well
+    /// away from it.
+    /// </summary>
+    public bool TargetToHit => Target.canTouchTarget && Target.trColliderTarget.LocalScale.X > 0.5f && KnifeToTargetDegrees() > 60f;
+
     /// <summary>Waits until the target takes touches and the knife is well away from it, then presses on it.</summary>
     public void HitTarget()
     {
-        // A player presses what they can see: a touchable target that has grown to a fair size.
-        Assert.True(StepUntil(() => Target.canTouchTarget && Target.trColliderTarget.LocalScale.X > 0.5f && KnifeToTargetDegrees() > 60f, 3f),
-            "no visible touchable target clear of the knife");
+        Assert.True(StepUntil(() => TargetToHit, 3f), "no visible touchable target clear of the knife");
         Host.PressWorld(Target.getTargetPosition());
     }
 

@@ -111,7 +111,7 @@ public sealed class WholeGameTests : IDisposable
             bool wasPlaying = board.InGame.isPlaying;
             int scoreBefore = board.Score.getScore();
             // Three hits, then the targets run out one after another.
-            if (hits < 3 && board.Target.canTouchTarget && board.Target.trColliderTarget.LocalScale.X > 0.5f && board.KnifeToTargetDegrees() > 60f)
+            if (hits < 3 && board.TargetToHit)
             {
                 board.Host.PressWorld(board.Target.getTargetPosition());
                 hits++;
