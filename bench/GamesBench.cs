@@ -118,7 +118,7 @@ public static class GamesBench
         public Report()
         {
             for (int s = 0; s < Costs.GetLength(0); s++)
-            for (int k = 0; k < 2; k++) Costs[s, k] = new Costs();
+                for (int k = 0; k < 2; k++) Costs[s, k] = new Costs();
         }
 
         public void Print(TextWriter output, int sessions, int games)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Zorvatek.Tr;
 using Pelliwick.Tests.Lib.Tr;
+using Zorvatek.Tr;
 
 namespace Pelliwick.Tests.Game.Content;
 
