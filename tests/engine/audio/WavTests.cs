@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Audio;
 
 public class WavTests
 {

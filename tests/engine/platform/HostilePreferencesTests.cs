@@ -1,7 +1,7 @@
 using System.Text;
 using CsCheck;
 
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Platform;
 
 /// <summary>Whatever bytes lie in "preferences.json", the store opens, keeps a damaged file beside it, and works.</summary>
 public sealed class HostilePreferencesTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Host;
 
 /// <summary>What pools, views and animations do during play must not feed the garbage collector.</summary>
 public class SteadyStateAllocationTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Native;
 
 public class NativeViewTests
 {

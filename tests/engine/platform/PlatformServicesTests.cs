@@ -1,4 +1,4 @@
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Platform;
 
 public sealed class PlatformServicesTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Pelliwick.Tests.Engine;
+namespace Pelliwick.Tests.Engine.Drawing;
 
 public class DrawingTests
 {
