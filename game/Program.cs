@@ -1,5 +1,6 @@
 using Pelliwick.Engine.Window;
 using Pelliwick.Platform;
+using Pelliwick.Platform.Android.Desktop;
 
 // The command line's own answers (usage, a settings file or data folder it cannot use) go to the
 // terminal that started the game, before there is a log to write to.
@@ -54,6 +55,8 @@ public static class Program
             if (options.language is { } name && DeviceLanguages.TryParse(name, out var language)) App.Language = language;
 
             var scene = new Scene(random: new GameRandom(options.seed));
+            // A link the desktop cannot open (no browser) is said in the window, not only in the log.
+            App.UrlOpener = new DesktopUrlOpener(new DesktopNotices(scene).LinkFailed);
             var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
             // Pictures and sounds are made on other threads while the window opens.
             var art = Task.Run(GameArt.createForWindow);

@@ -1,6 +1,7 @@
 /// <summary>
 /// The keyboard on the game-over screen: Enter or Space retries, S shares, each as a press of its
-/// button. While the support dialog is open, Enter or Space closes it instead.
+/// button. While the support dialog is open, Enter, Space or Escape closes it instead; the Escape
+/// it takes does not leave the app.
 /// </summary>
 public sealed class GameOverKeysBehavior : Component
 {
@@ -14,7 +15,7 @@ public sealed class GameOverKeysBehavior : Component
         bool confirm = keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space);
         if (dialogCloseControl is { } close && close.SceneObject.ActiveInHierarchy)
         {
-            if (confirm) close.press();
+            if (keys.Take(Key.Escape) || confirm) close.press();
             return;
         }
         if (confirm) retryControl.press();

@@ -3,7 +3,7 @@ namespace Pelliwick.Engine;
 /// <summary>
 /// Runs a scene one frame at a time, in a fixed order:
 /// queued main-thread work, first-frame steps, native views' presses and keys, touch dispatch,
-/// the back key, physics steps, per-frame calls, animation advance, timed tasks, after-frame calls,
+/// physics steps, per-frame calls, animation advance, timed tasks, after-frame calls, the back key,
 /// audio, drawing (the scene, then the native views), end-of-frame waits.
 /// Both hosts drive it; neither the scene nor the game knows which one.
 /// </summary>
@@ -75,9 +75,6 @@ public sealed class Engine
         var pointer = scene.Pointer;
         while (pointer.NextPress())
             if (!native.DispatchPress(pointer)) TouchRouter.Dispatch(scene);
-        // The back key that no native view took (a dialog closes first, as on a phone).
-        if (scene.BackButtonLeavesApp && scene.Keyboard.WasPressed(Key.Escape)) scene.RequestQuit();
-
         int steps = physics.StepsFor(deltaTime);
         for (int i = 0; i < steps; i++) scene.RunPhysicsStep();
 
@@ -87,6 +84,9 @@ public sealed class Engine
         AdvanceAnimations(scene, deltaTime);
         scene.Tasks.ResumeFrame();
         scene.RunLateUpdate();
+        // The back key that neither a native view nor the scene's own open view took: a dialog
+        // closes first, as on a phone.
+        if (scene.BackButtonLeavesApp && scene.Keyboard.WasPressed(Key.Escape)) scene.RequestQuit();
 
         scene.Audio.Update();
         drawer.Build(scene, DrawList);

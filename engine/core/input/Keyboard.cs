@@ -29,6 +29,22 @@ public sealed class Keyboard
 
     public bool WasPressed(Key key) => thisFrame.Contains(key);
 
+    /// <summary>
+    /// Answers this frame's presses of <paramref name="key"/> and removes them, so that nothing
+    /// after the caller sees them (an open view's Escape must not also leave the app).
+    /// </summary>
+    public bool Take(Key key)
+    {
+        bool pressed = false;
+        for (int i = thisFrame.Count - 1; i >= 0; i--)
+        {
+            if (thisFrame[i] != key) continue;
+            thisFrame.RemoveAt(i);
+            pressed = true;
+        }
+        return pressed;
+    }
+
     internal void BeginFrame()
     {
         thisFrame.Clear();

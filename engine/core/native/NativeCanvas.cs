@@ -15,6 +15,9 @@ public sealed class NativeCanvas
 
     public Screen Screen { get; }
 
+    /// <summary>A colour every colour drawn is mixed with by its alpha, keeping its own alpha; none draws as given.</summary>
+    internal Color? Shade { get; set; }
+
     public void Rect(Vector2 topLeft, Vector2 size, Color color)
     {
         Add(DrawKind.Quad, color, topLeft, size);
@@ -47,7 +50,7 @@ public sealed class NativeCanvas
     {
         ref var item = ref List.Add();
         item.Kind = kind;
-        item.Color = color;
+        item.Color = Shade is { } shade ? Color.Lerp(color, shade.WithAlpha(color.A), shade.A) : color;
         item.Position = topLeft;
         item.Size = size;
         item.Layer = DrawList.NativeLayer;

@@ -23,6 +23,14 @@ public sealed class NativeViewLayer
         lock (gate) pending.Add((view, false));
     }
 
+    /// <summary>
+    /// The backdrop of a modal view of the scene's own (a dialog the game draws), or none. The scene
+    /// cannot draw above the native views, so while it is set the views that are not modal (an ad)
+    /// count as under that dialog: drawn mixed with its backdrop, as the game under it is, and given
+    /// no presses or keys. Main thread only.
+    /// </summary>
+    public Color? SceneShade { get; set; }
+
     /// <summary>The views shown this frame, bottom first. Main thread only.</summary>
     public IReadOnlyList<NativeView> Shown => shown;
 
@@ -58,6 +66,7 @@ public sealed class NativeViewLayer
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var view = shown[i];
+            if (UnderSceneDialog(view)) continue;
             if (TakesPress(view, pointer.Position) || view.IsModal) return true;
         }
         return false;
@@ -80,10 +89,13 @@ public sealed class NativeViewLayer
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var view = shown[i];
+            if (UnderSceneDialog(view)) continue;
             if (TakesKey(view, key) || view.IsModal) return true;
         }
         return false;
     }
+
+    private bool UnderSceneDialog(NativeView view) => SceneShade is not null && !view.IsModal;
 
     internal void Draw(DrawList list, Screen screen)
     {
@@ -91,10 +103,13 @@ public sealed class NativeViewLayer
         if (canvas is null || canvas.List != list || canvas.Screen != screen) canvas = new NativeCanvas(list, screen);
         for (int i = 0; i < shown.Count; i++)
         {
+            var view = shown[i];
+            canvas.Shade = UnderSceneDialog(view) ? SceneShade : null;
             // Called straight, not through a delegate: a view shown for minutes draws every frame.
-            try { shown[i].Draw(canvas); }
+            try { view.Draw(canvas); }
             catch (Exception e) { Log.Failure(e); }
         }
+        canvas.Shade = null;
     }
 
     // A view that fails is logged and counts as having taken nothing. Called straight, not through

@@ -11,27 +11,62 @@ public interface IUrlOpener
 /// Hands http and https links to the desktop's opener as one argument, never through a shell,
 /// so a link cannot become a command. The Android store's deep link to an app's page
 /// (market://details?id=PACKAGE) opens the store's web page for the same package. Any other link
-/// is refused with a warning.
+/// is refused with a warning. A link the desktop cannot open (no opener, or one that says it
+/// failed) is reported to <c>failed</c>, so the player can be told.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
 {
     /// <summary>The Android store's web page of an app, followed by its package id.</summary>
     public const string STORE_WEB_PAGE = "https://play.google.com/store/apps/details?id=";
 
+    // An opener still running by then has handed the link on (some stay for the browser's life).
+    private static readonly TimeSpan OpenerAnswerTime = TimeSpan.FromSeconds(10);
+
+    private readonly Action<string>? failed;
+    private readonly string opener;
+
+    /// <param name="failed">Told the link that could not be opened: on the caller's thread or the one watching the opener.</param>
+    /// <param name="opener">The program given the link; by default the desktop's own.</param>
+    public DesktopUrlOpener(Action<string>? failed = null, string? opener = null)
+    {
+        this.failed = failed;
+        this.opener = opener ?? (OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    }
+
     public void Open(string url)
     {
         if (ToOpenable(url) is not { } link) return;
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        Process? process;
         try
         {
             var start = new ProcessStartInfo(opener) { UseShellExecute = false };
             start.ArgumentList.Add(link);
-            using var process = Process.Start(start);
+            process = Process.Start(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning($"Could not open {link}: {e.Message}");
+            Report(link);
+            return;
         }
+        if (process is null) return;
+        // Windows' explorer gives 1 for links it did open, so only the others' exit code tells.
+        if (OperatingSystem.IsWindows()) { process.Dispose(); return; }
+        Task.Run(() =>
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(OpenerAnswerTime) || process.ExitCode == 0) return;
+                Log.Warning($"Could not open {link}: {opener} ended with code {process.ExitCode}");
+                Report(link);
+            }
+        });
+    }
+
+    private void Report(string link)
+    {
+        try { failed?.Invoke(link); }
+        catch (Exception e) { Log.Failure(e); }
     }
 
     /// <summary>The web link the desktop opens for <paramref name="url"/>; none, with a warning, for a link it refuses.</summary>

@@ -6,8 +6,9 @@ namespace Pelliwick.Platform.Android.Desktop;
 /// <summary>
 /// The share sheet: the chooser title, the picture's thumbnail, the subject, the message with
 /// the link, and what the desktop can do with them: save the picture to the pictures folder (P),
-/// copy the text and link (C), open the link (O), close (Escape). Whatever is absent is left out
-/// and its action greyed.
+/// copy the text and link (C), open the link (O), close (Escape, or a click outside the sheet).
+/// Enter presses the default button, the picture's save. Whatever is absent is left out and its
+/// action greyed.
 /// </summary>
 internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
 {
@@ -79,10 +80,28 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
             case Key.P: SavePicture(); break;
             case Key.C: CopyText(); break;
             case Key.O: OpenLink(); break;
+            case Key.Enter: PressDefault(); break;
             case Key.Escape: Close(); break;
             default: return false;
         }
         return true;
+    }
+
+    public override bool OnPress(Vector2 point)
+    {
+        if (Current().Panel.Contains(point)) return base.OnPress(point);
+        Close();
+        return true;
+    }
+
+    private void PressDefault()
+    {
+        foreach (var button in Current().Buttons)
+        {
+            if (!button.Strong) continue;
+            if (button.Enabled) button.Press();
+            return;
+        }
     }
 
     private void SavePicture()

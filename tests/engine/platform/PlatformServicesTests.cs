@@ -85,6 +85,22 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(opened is null ? 1 : 0, log.Memory.Warnings.Count());
     }
 
+    [Theory]
+    [InlineData("/bin/true", false)]
+    [InlineData("/bin/false", true)]
+    [InlineData("/nonexistent/opener", true)]
+    public void A_link_the_desktop_cannot_open_is_reported_with_a_warning(string program, bool fails)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var log = new CapturedLog();
+        var failed = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        new DesktopUrlOpener(failed.Enqueue, program).Open("https://example.org/game");
+        // The opener answers on its own time; give it a moment either way.
+        for (int i = 0; i < 500 && failed.IsEmpty; i++) Thread.Sleep(10);
+        Assert.Equal(fails ? ["https://example.org/game"] : [], failed);
+        Assert.Equal(fails ? 1 : 0, log.Memory.Warnings.Count());
+    }
+
     [Fact]
     public void The_log_file_keeps_the_previous_run()
     {

@@ -173,4 +173,20 @@ public sealed class GameFlowTests : IDisposable
         board.Press("RetryButton");
         Assert.Equal("event click_retry []", board.Reports()[^1]);
     }
+
+    [Fact]
+    public void Escape_with_the_support_dialog_open_closes_it_and_only_the_next_leaves()
+    {
+        var display = board.Object("DialogSupportDisplay").GetComponent<DialogSupportDisplayBehavior>()!;
+        board.PlayToGameOver();
+        board.Host.Run(GameOverObjects.ENTRANCE_LENGTH);
+        display.onBannerRatingClick();
+        board.Host.Step();
+
+        board.Key(Key.Escape);
+        Assert.False(board.Object("SupportDialog").ActiveSelf);
+        Assert.False(board.Scene.QuitRequested);
+        board.Key(Key.Escape);
+        Assert.True(board.Scene.QuitRequested);
+    }
 }

@@ -86,7 +86,17 @@ public sealed class BannerSceneTests : IDisposable
         Assert.Equal(new Vector2(0, 960 - 90), ad[0].Position);
         Assert.Equal(new Vector2(540, 90), ad[0].Size);
         Assert.Contains(ad, item => item.Text == "Test ad");
+        // The rating click opened the support dialog: the ad lies under it, dimmed, and deaf to presses.
+        Assert.True(host.Scene.FindObject("SupportDialog")!.ActiveSelf);
+        var bright = Color.FromRgb(0x22313A);
+        Assert.True(ad[0].Color.R < bright.R && ad[0].Color.B < bright.B, $"the ad under the dialog is drawn {ad[0].Color}");
+        host.PressScreen(new Vector2(270, 950));
+        host.Step();
+        Assert.DoesNotContain("zorvatek_banner_ads_click", BannerEvents);
 
+        PressOn("SupportClose");
+        host.Step();
+        Assert.Equal(bright, host.Drawn.Items.First(item => DrawList.IsNative(item)).Color);
         host.PressScreen(new Vector2(270, 950));
         Assert.True(StepUntil(() => BannerEvents.Count() == 6));
         Assert.Equal(

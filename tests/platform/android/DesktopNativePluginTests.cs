@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Pelliwick.Platform;
 using Pelliwick.Platform.Android.Desktop;
 using Zorvatek.Native;
 
@@ -121,11 +122,13 @@ public class DesktopNativePluginTests : IDisposable
 
         PressKey(Key.P);
         Settle();
+        PressKey(Key.Enter);
+        Settle();
         Press(sheet.Buttons[0]);
         Settle();
-        Assert.Equal(new[] { "Pelliwick.png", "Pelliwick 2.png" }.Select(n => Path.Combine(PicturesPath, n)).Order(), Directory.GetFiles(PicturesPath).Order());
+        Assert.Equal(new[] { "Pelliwick.png", "Pelliwick 2.png", "Pelliwick 3.png" }.Select(n => Path.Combine(PicturesPath, n)).Order(), Directory.GetFiles(PicturesPath).Order());
         foreach (string saved in Directory.GetFiles(PicturesPath)) Assert.Equal(File.ReadAllBytes(shared), File.ReadAllBytes(saved));
-        Assert.Equal($"Saved to {Path.Combine(PicturesPath, "Pelliwick 2.png")}", sheet.Status);
+        Assert.Equal($"Saved to {Path.Combine(PicturesPath, "Pelliwick 3.png")}", sheet.Status);
 
         PressKey(Key.C);
         Assert.Equal("I scored 12!\n" + Link, Clipboard.Current.GetText());
@@ -148,6 +151,7 @@ public class DesktopNativePluginTests : IDisposable
         Assert.Equal([false, false, false, true], sheet.Buttons.Select(b => b.Enabled));
 
         PressKey(Key.P);
+        PressKey(Key.Enter);
         PressKey(Key.O);
         Settle();
         Assert.False(Directory.Exists(PicturesPath));
@@ -158,16 +162,37 @@ public class DesktopNativePluginTests : IDisposable
     }
 
     [Fact]
-    public void The_sheet_speaks_every_language_the_game_ships()
+    public void A_click_on_the_sheet_stays_with_it_and_a_click_outside_closes_it()
+    {
+        NativeCallsManager.instance.share(null, null, "I scored 12!", Link, null);
+        Settle();
+        var sheet = Shown<ShareSheetView>();
+        var button = sheet.Buttons[1].Bounds;
+        host.PressScreen(new Vector2(button.TopLeft.X - 4, button.TopLeft.Y + 2));
+        host.Step();
+        Assert.Same(sheet, Assert.Single(scene.NativeViews.Shown));
+
+        host.PressScreen(new Vector2(3, 3));
+        host.Step();
+        host.Step();
+        Assert.Empty(scene.NativeViews.Shown);
+        Assert.Empty(heard);
+    }
+
+    [Fact]
+    public void The_sheet_and_the_test_ad_speak_every_language_the_game_ships()
     {
         var settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
         foreach (string name in settings.translations.Keys)
         {
             Assert.True(DeviceLanguages.TryParse(name, out var shipped));
             Assert.Contains(shipped, SheetLabels.Languages);
+            Assert.Contains(shipped, AdLabels.Languages);
         }
         Assert.Equal("Zamknij", SheetLabels.For(DeviceLanguage.Polish).Close);
         Assert.Same(SheetLabels.English, SheetLabels.For(DeviceLanguage.Japanese));
+        Assert.Equal("Reklama testowa", AdLabels.For(DeviceLanguage.Polish).Label);
+        Assert.Same(AdLabels.English, AdLabels.For(DeviceLanguage.Japanese));
     }
 
     [Fact]

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pelliwick.Engine;
+
+namespace Pelliwick.Platform.Android.Desktop;
+
+/// <summary>
+/// A short notice low on the screen that goes by itself after a few seconds of the game's time,
+/// as a phone's toast does; it takes no presses or keys.
+/// </summary>
+internal sealed class NoticeView : NativeView
+{
+    public const float SHOWN_SECONDS = 3f;
+
+    private static readonly Color back = new(0.12f, 0.12f, 0.12f, 0.9f);
+
+    private readonly NativeViewLayer layer;
+    private readonly GameClock clock;
+    private float? shownAt;
+    private int layoutVersion = -1;
+    private string lines = "";
+    private Rect box, textBox;
+    private float fontSize;
+
+    public NoticeView(NativeViewLayer layer, GameClock clock, string text)
+    {
+        this.layer = layer;
+        this.clock = clock;
+        Text = text;
+    }
+
+    public string Text { get; }
+
+    public override void Draw(NativeCanvas canvas)
+    {
+        shownAt ??= clock.Now;
+        if (clock.Now - shownAt.Value >= SHOWN_SECONDS)
+        {
+            layer.Remove(this);
+            return;
+        }
+        var screen = canvas.Screen;
+        if (layoutVersion != screen.Version) Layout(screen);
+        canvas.Rect(box.TopLeft, box.Size, back);
+        canvas.Text(lines, textBox.TopLeft, textBox.Size, fontSize, Color.White, TextAlign.Center, shrinkToFit: true);
+    }
+
+    private void Layout(Screen screen)
+    {
+        float u = NativeLook.Unit(screen);
+        fontSize = 19 * u;
+        float width = Math.Min(screen.Width - 32 * u, 440 * u), pad = 14 * u;
+        (lines, float height) = NativeLook.WrapBlock(Text, width - 2 * pad, fontSize);
+        // Above the foot of the screen, where an ad banner may lie.
+        var size = new Vector2(width, height + 2 * pad);
+        var topLeft = new Vector2((screen.Width - width) / 2, screen.Height * 0.8f - size.Y);
+        box = new Rect(topLeft, size);
+        textBox = new Rect(topLeft + new Vector2(pad), size - new Vector2(2 * pad));
+        layoutVersion = screen.Version;
+    }
+}
+
+/// <summary>Shows the desktop's notices above a scene, one at a time: a new one takes the last one's place.</summary>
+public sealed class DesktopNotices
+{
+    private readonly Scene scene;
+    private NoticeView? current;
+
+    public DesktopNotices(Scene scene) => this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
+
+    /// <summary>Tells the player a link could not be opened, in the device language. From any thread.</summary>
+    public void LinkFailed(string link) => Show(SheetLabels.For(App.Language).LinkFailed);
+
+    /// <summary>Shows <paramref name="text"/> for a few seconds from the next frame on. From any thread.</summary>
+    public void Show(string text) => scene.MainThread.Post(() =>
+    {
+        if (current is not null) scene.NativeViews.Remove(current);
+        current = new NoticeView(scene.NativeViews, scene.Clock, text);
+        scene.NativeViews.Add(current);
+    });
+}
