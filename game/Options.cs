@@ -10,6 +10,7 @@ public sealed class Options
           --remote-config SOURCE
                             the banners' remote configuration: an http(s) address or a JSON file
           --help            show this text
+          --version         show the game's version
         Keys: M mutes and unmutes the sound; Escape leaves.
         """;
 
@@ -29,6 +30,7 @@ public sealed class Options
     /// <summary>The remote configuration's source when given; otherwise the settings file names it.</summary>
     public Pelliwick.Platform.IRemoteConfigSource? remoteConfig { get; private set; }
     public bool help { get; private set; }
+    public bool version { get; private set; }
 
     /// <summary>Reads the arguments; a fault is an <see cref="ArgumentException"/> saying which.</summary>
     public static Options parse(IReadOnlyList<string> args)
@@ -41,6 +43,9 @@ public sealed class Options
             {
                 case "--help" or "-h":
                     options.help = true;
+                    break;
+                case "--version":
+                    options.version = true;
                     break;
                 case "--window":
                     string size = value(args, ref i, arg);

@@ -12,6 +12,9 @@ public static class Program
     /// <summary>Exit codes: 0 the game ran and was left, 1 it could not start or run, 2 a bad command line.</summary>
     public const int EXIT_OK = 0, EXIT_FAILURE = 1, EXIT_USAGE = 2;
 
+    /// <summary>The game's version (Version of Directory.Build.props): the one the archives are named by and the rating banner compares.</summary>
+    public static readonly string VERSION = App.ReadVersion(typeof(Program).Assembly);
+
     public static int Main(string[] args) => CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);
 
     private static int run(string[] args)
@@ -26,6 +29,12 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Options.USAGE);
             return EXIT_USAGE;
+        }
+
+        if (options.version)
+        {
+            Console.WriteLine(VERSION);
+            return EXIT_OK;
         }
 
         string settingsFile = Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE);

@@ -7,41 +7,42 @@ using Zorvatek.Banner;
 /// shown while it says nothing, each promoted game's link, the store ids of this app and the ad
 /// banner's ids. Read with the rest of the settings and checked at start like them.
 /// </summary>
+// Setters, not init, for the defaults' sake, as in GameSettings.
 public sealed class BannerSettings
 {
     /// <summary>The remote configuration's source: empty (the defaults hold), an http or https address, or a JSON file relative to the settings file.</summary>
-    [JsonPropertyName("remoteConfig")]
-    public string remoteConfig { get; init; } = "";
+    [JsonPropertyName("remoteConfig"), JsonInclude]
+    public string remoteConfig { get; internal set; } = "";
 
-    [JsonPropertyName("defaultBannerType")]
-    public string defaultBannerType { get; init; } = "";
+    [JsonPropertyName("defaultBannerType"), JsonInclude]
+    public string defaultBannerType { get; internal set; } = "";
 
-    [JsonPropertyName("defaultBannerNumber")]
-    public int defaultBannerNumber { get; init; }
+    [JsonPropertyName("defaultBannerNumber"), JsonInclude]
+    public int defaultBannerNumber { get; internal set; }
 
     /// <summary>The link each promoted game's banner opens, by the game's name (QUILLOW, PELLIWICK).</summary>
-    [JsonPropertyName("links")]
-    public Dictionary<string, string> links { get; init; } = new();
+    [JsonPropertyName("links"), JsonInclude]
+    public Dictionary<string, string> links { get; internal set; } = new();
 
     /// <summary>This app's package, whose store page the rating banner opens.</summary>
-    [JsonPropertyName("androidPackage")]
-    public string androidPackage { get; init; } = "";
+    [JsonPropertyName("androidPackage"), JsonInclude]
+    public string androidPackage { get; internal set; } = "";
 
-    [JsonPropertyName("appStoreId")]
-    public string appStoreId { get; init; } = "";
+    [JsonPropertyName("appStoreId"), JsonInclude]
+    public string appStoreId { get; internal set; } = "";
 
-    [JsonPropertyName("androidBannerId")]
-    public string androidBannerId { get; init; } = "";
+    [JsonPropertyName("androidBannerId"), JsonInclude]
+    public string androidBannerId { get; internal set; } = "";
 
-    [JsonPropertyName("iosBannerId")]
-    public string iosBannerId { get; init; } = "";
+    [JsonPropertyName("iosBannerId"), JsonInclude]
+    public string iosBannerId { get; internal set; } = "";
 
     /// <summary>The ad network's published test banner ad unit id, which debug builds show.</summary>
-    [JsonPropertyName("testBannerId")]
-    public string testBannerId { get; init; } = "";
+    [JsonPropertyName("testBannerId"), JsonInclude]
+    public string testBannerId { get; internal set; } = "";
 
-    [JsonPropertyName("testDeviceIds")]
-    public string[] testDeviceIds { get; init; } = [];
+    [JsonPropertyName("testDeviceIds"), JsonInclude]
+    public string[] testDeviceIds { get; internal set; } = [];
 
     public BannerType defaultType => BannerTypeFunctions.FindBannerType(defaultBannerType);
 

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
+// Setters, not init: the generated reader sets every init-only property, so one missing from the
+// file would lose its default here.
 /// <summary>
 /// The game's content settings, shipped beside the program as content/settings.json:
 /// what the scene is built from, as opposed to the tunable constants kept in the code.
@@ -12,26 +14,26 @@ public sealed class GameSettings
     private static GameSettings? current;
 
     /// <summary>Salt of the save file's password: 10 lower-case letters and digits.</summary>
-    [JsonPropertyName("saveSalt"), JsonRequired]
-    public string saveSalt { get; init; } = "";
+    [JsonPropertyName("saveSalt"), JsonInclude, JsonRequired]
+    public string saveSalt { get; internal set; } = "";
 
     /// <summary>Translation files per language (by printable name), in load order; the first language listed is not special.</summary>
-    [JsonPropertyName("translations")]
-    public Dictionary<string, string[]> translations { get; init; } = new();
+    [JsonPropertyName("translations"), JsonInclude]
+    public Dictionary<string, string[]> translations { get; internal set; } = new();
 
     /// <summary>The game's link handed to the share sheet: a secure web link whose path is "/app".</summary>
-    [JsonPropertyName("shareUrl")]
-    public string shareUrl { get; init; } = "";
+    [JsonPropertyName("shareUrl"), JsonInclude]
+    public string shareUrl { get; internal set; } = "";
 
-    [JsonPropertyName("fallbackLanguage")]
-    public string fallbackLanguage { get; init; } = "English";
+    [JsonPropertyName("fallbackLanguage"), JsonInclude]
+    public string fallbackLanguage { get; internal set; } = "English";
 
     /// <summary>The package the native plugin's classes are installed under; the native caller's package.</summary>
-    [JsonPropertyName("nativePluginPackage")]
-    public string nativePluginPackage { get; init; } = "";
+    [JsonPropertyName("nativePluginPackage"), JsonInclude]
+    public string nativePluginPackage { get; internal set; } = "";
 
-    [JsonPropertyName("banners")]
-    public BannerSettings banners { get; init; } = new();
+    [JsonPropertyName("banners"), JsonInclude]
+    public BannerSettings banners { get; internal set; } = new();
 
     /// <summary>The settings in use: those the program loaded, else the shipped file.</summary>
     public static GameSettings Current
@@ -40,20 +42,13 @@ public sealed class GameSettings
         set => current = value;
     }
 
-    private static readonly JsonSerializerOptions options = new()
-    {
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads and checks a settings file; any fault is a <see cref="SettingsException"/> naming the file.</summary>
     public static GameSettings load(string file)
     {
         GameSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<GameSettings>(File.ReadAllBytes(file), options);
+            settings = JsonSerializer.Deserialize(File.ReadAllBytes(file), SettingsJson.Default.GameSettings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

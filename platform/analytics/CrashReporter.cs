@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Pelliwick.Engine;
@@ -105,18 +104,14 @@ public sealed class CrashReporter
     {
         var time = clock.GetUtcNow().UtcDateTime;
         var exception = failure as Exception;
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            json.WriteString("kind", exception?.GetType().FullName ?? failure.GetType().FullName);
-            json.WriteString("message", exception?.Message ?? failure.ToString());
-            // The whole description, so that inner failures and their traces are kept too.
-            json.WriteString("trace", exception?.ToString() ?? "");
-            json.WriteString("appVersion", App.Version);
-            json.WriteEndObject();
-        }
+        // The whole description as the trace, so that inner failures and their traces are kept too.
+        var report = new CrashReport(
+            time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture),
+            exception?.GetType().FullName ?? failure.GetType().FullName,
+            exception?.Message ?? failure.ToString(),
+            exception?.ToString() ?? "",
+            App.Version);
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(report, CrashReportJson.Default.CrashReport);
 
         // The process is ending: a report that cannot be written is lost, never a second failure.
         try
@@ -125,7 +120,7 @@ public sealed class CrashReporter
             Directory.CreateDirectory(folder);
             string name = $"crash-{time.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.json";
             string path = System.IO.Path.Combine(folder, name);
-            AtomicFile.WriteAllBytes(path, buffer.WrittenSpan);
+            AtomicFile.WriteAllBytes(path, bytes);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

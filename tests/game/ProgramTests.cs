@@ -69,6 +69,18 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void The_version_printed_is_the_one_of_the_build_properties()
+    {
+        var props = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(props.FullName, "Directory.Build.props"))) props = props.Parent!;
+        string version = System.Xml.Linq.XDocument.Load(Path.Combine(props.FullName, "Directory.Build.props")).Descendants("Version").Single().Value;
+
+        var (code, output, error) = Run("--version");
+
+        Assert.Equal((0, version + Environment.NewLine, ""), (code, output, error));
+    }
+
+    [Fact]
     public void The_window_icon_is_the_smiling_character_on_nothing()
     {
         var art = GameArt.create();

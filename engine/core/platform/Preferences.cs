@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Pelliwick.Engine;
 
@@ -9,10 +8,8 @@ namespace Pelliwick.Engine;
 /// </summary>
 public sealed class Preferences
 {
-    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
-
     private readonly string file;
-    private readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
     public Preferences(string file)
     {
@@ -23,22 +20,22 @@ public sealed class Preferences
     public bool HasKey(string key) => values.ContainsKey(key);
 
     public string GetString(string key, string fallback = "") =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out string? s) ? s : fallback;
+        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
 
     public int GetInt(string key, int fallback = 0) =>
-        values.TryGetValue(key, out var v) && v.TryGetValue(out int i) ? i : fallback;
+        values.TryGetValue(key, out var v) && IsInt(v, out int i) ? i : fallback;
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = JsonValue.Create(value ?? "");
+        values[key] = JsonSerializer.SerializeToElement(value ?? "", PreferencesJson.Default.String);
         Save();
     }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = JsonValue.Create(value);
+        values[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.Int32);
         Save();
     }
 
@@ -53,12 +50,12 @@ public sealed class Preferences
         try
         {
             // A key written twice is a damaged file like any other, not a failure of its reader.
-            var root = JsonNode.Parse(File.ReadAllBytes(file), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            foreach (var (key, node) in root)
+            using var document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
+            var root = document.RootElement.Deserialize(PreferencesJson.Default.DictionaryStringJsonElement)!;
+            foreach (var (key, value) in root)
             {
-                if (node is JsonValue value && (value.TryGetValue(out string? _) || value.TryGetValue(out int _)))
-                    values[key] = JsonValue.Create(value.GetValue<JsonElement>())!;
+                if (value.ValueKind == JsonValueKind.String || IsInt(value, out _)) values[key] = value;
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -71,13 +68,17 @@ public sealed class Preferences
         }
     }
 
+    private static bool IsInt(JsonElement value, out int i)
+    {
+        i = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out i);
+    }
+
     private void Save()
     {
-        var root = new JsonObject();
-        foreach (var (key, value) in values) root[key] = value.DeepClone();
         try
         {
-            AtomicFile.WriteAllBytes(file, JsonSerializer.SerializeToUtf8Bytes(root, indented));
+            AtomicFile.WriteAllBytes(file, JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringJsonElement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

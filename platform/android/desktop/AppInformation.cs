@@ -11,8 +11,21 @@ public static class AppInformation
     public static string Origin() => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
     /// <summary>
+    /// The file of the program's own code: its assembly beside it, or, in a single-file or native
+    /// build, whose assemblies have no files of their own, the executable that holds them.
+    /// </summary>
+    public static string ProgramFile()
+    {
+        string? name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name;
+        string assembly = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        if (name is not null && File.Exists(assembly)) return assembly;
+        return Environment.ProcessPath ?? throw new InvalidOperationException("The program has no file");
+    }
+
+    /// <summary>
     /// SHA-256 digests, in lowercase hex, of the program's assembly and of every assembly it uses
-    /// that ships beside it, in file-name order; the shared framework is not the program's own.
+    /// that ships beside it, in file-name order; the shared framework is not the program's own. A
+    /// file without managed code of its own (a native executable) is its one digest.
     /// </summary>
     public static string[] Signatures(string programAssembly)
     {
@@ -37,6 +50,14 @@ public static class AppInformation
     {
         using var stream = File.OpenRead(file);
         using var pe = new PEReader(stream);
+        try
+        {
+            if (!pe.HasMetadata) return [];
+        }
+        catch (BadImageFormatException)
+        {
+            return [];
+        }
         var metadata = pe.GetMetadataReader();
         return metadata.AssemblyReferences.Select(h => metadata.GetString(metadata.GetAssemblyReference(h).Name)).ToList();
     }

@@ -35,7 +35,7 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
         /// <summary>The saved pictures' name, before a number that keeps it unique.</summary>
         public string PictureName { get; init; } = "Pelliwick";
 
-        /// <summary>The program's assembly, whose files are signed; none: the entry assembly.</summary>
+        /// <summary>The program's assembly, whose files are signed; none: the running program's.</summary>
         public string? ProgramAssembly { get; init; }
     }
 
@@ -72,12 +72,9 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             .WithStatic("share", [S, S, S, S, S], a => Share((string?)a[0], (string?)a[1], (string?)a[2], (string?)a[3], (string?)a[4]));
         yield return new AndroidClass(Package + ".NativeUtils").WithConstructor()
             .WithStatic("getAppOrigin", [], S, _ => AppInformation.Origin())
-            .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(options.ProgramAssembly ?? EntryAssembly()));
+            .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(options.ProgramAssembly ?? AppInformation.ProgramFile()));
     }
 
-    private static string EntryAssembly() =>
-        System.Reflection.Assembly.GetEntryAssembly()?.Location is { Length: > 0 } path ? path
-            : throw new InvalidOperationException("The program's assembly has no file");
 
     private static SheetLabels Labels => SheetLabels.For(App.Language);
 
