@@ -51,6 +51,27 @@ internal static class BareLoop
         return result;
     }
 
+    /// <summary>The floor: an empty frame, cleared and presented, uncapped, with no sound device.</summary>
+    public static WindowBench.Measured MeasureFloor(int width, int height, double seconds, double warmUp)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Pelliwick bench, floor");
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var clock = new WindowBench.FrameClock(warmUp);
+        var background = new RlColor(40, 40, 48, 255);
+        while (clock.Elapsed < seconds + warmUp && !Raylib.WindowShouldClose())
+        {
+            clock.Tick();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background);
+            Raylib.EndDrawing();
+        }
+        var result = clock.Result(0, 0);
+        Raylib.CloseWindow();
+        return result;
+    }
+
     /// <summary>The recorded frames' textures and fonts on the graphics card, and drawing one frame.</summary>
     internal sealed class Drawing
     {

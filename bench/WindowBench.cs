@@ -6,12 +6,15 @@ namespace Pelliwick.Bench;
 
 /// <summary>
 /// The window host playing the real scene beside a bare raylib loop doing the same work, in one
-/// process, in paired rounds that alternate which side goes first. Two scenes (the idle board, and
-/// a scripted game in play with presses through the pointer), each uncapped and at the game's
-/// 200 cap. The bare loop replays the frames the game drew in its last run of the same scene (the
-/// same textures, filtering and mipmaps, the same sprites and texts), with a looping music stream
-/// on the same sound device, and once more with no sound device at all. Every round's figures are printed as measured, then the median of
-/// the rounds' ratios.
+/// process, in paired rounds that rotate which side goes first. Two scenes (the idle board, and a
+/// scripted game in play with presses through the pointer), each uncapped and at the game's 200
+/// cap. The bare loop replays the frames the game drew in its last run of the same scene (the same
+/// textures, filtering and mipmaps, the same sprites and texts) with no sound device: the
+/// headline ratios are against it. The same loop with a looping music stream on the sound device
+/// is a second figure: raylib updates that stream under its lock, which on a device that never
+/// blocks slows the loop down. An empty raylib frame (clear and present) is the floor: the game's
+/// mean frame time as a multiple of it, at 540x960 and at 1080x1920. Every round prints each
+/// side as measured, then the summary gives the median of the rounds' ratios.
 /// </summary>
 public static class WindowBench
 {
@@ -19,6 +22,8 @@ public static class WindowBench
 
     // Left out at the start of each run: window set-up, texture uploads, the first shader and font work.
     private const double WARM_UP_SECONDS = 0.5;
+
+    private const int WIDTH = 540, HEIGHT = 960, LARGE_WIDTH = 1080, LARGE_HEIGHT = 1920;
 
     private enum Scenario { Idle, Play }
 
@@ -31,6 +36,12 @@ public static class WindowBench
     {
         new(Scenario.Idle, 0), new(Scenario.Idle, CAP), new(Scenario.Play, 0), new(Scenario.Play, CAP),
     };
+
+    /// <summary>The per-round ratios of one config.</summary>
+    private sealed class Ratios
+    {
+        public readonly List<double> Fps = new(), P99 = new(), SoundFps = new();
+    }
 
     public static void Run(TextWriter output, BenchOptions options)
     {
@@ -47,47 +58,110 @@ public static class WindowBench
 
         int rounds = options.Rounds;
         double roundSeconds = options.Seconds;
-        output.WriteLine($"window: {rounds} rounds of {roundSeconds:0.#} s per side and scene, 540x960, vsync off; " +
-            "fps = frames / time after a 0.5 s warm-up; ms = frame time, median and p99; cpu = process CPU time / wall time");
+        bool large = FitsScreen(LARGE_WIDTH, LARGE_HEIGHT, out string screenSize);
+        output.WriteLine($"window: {rounds} rounds of {roundSeconds:0.#} s per side and scene, {WIDTH}x{HEIGHT}, vsync off, load average {LoadAverage()}; " +
+            "fps = frames / time after a 0.5 s warm-up; ms = frame time, mean, median and p99; cpu = process CPU time / wall time");
+        output.WriteLine("window: sides: game = the window host on the real scene; bare = a raylib loop drawing the game's frames, no sound device (the headline's side); " +
+            "bare+sound = the same with a music stream on the sound device; floor = an empty raylib frame, clear and present");
+        if (!large) output.WriteLine($"window: not measured at {LARGE_WIDTH}x{LARGE_HEIGHT}: the screen is {screenSize} (run under xvfb-run -s \"-screen 0 {LARGE_WIDTH + 200}x{LARGE_HEIGHT + 100}x24\")");
+
         var recordings = new Dictionary<Scenario, Recording>();
-        var ratios = configs.ToDictionary(c => c, _ => (Fps: new List<double>(), P99: new List<double>(), SilentFps: new List<double>()));
+        var ratios = configs.ToDictionary(c => c, _ => new Ratios());
+        var floorMultiples = new Dictionary<(Scenario, int), List<double>>();
+        foreach (var s in new[] { Scenario.Idle, Scenario.Play })
+            foreach (int w in new[] { WIDTH, LARGE_WIDTH }) floorMultiples[(s, w)] = new List<double>();
+        double worstP99Ratio = 0;
         for (int round = 1; round <= rounds; round++)
         {
+            var uncapped = new Dictionary<Scenario, Measured>();
+            Measured floor = default;
             foreach (var config in configs)
             {
-                Measured game = default, bare = default, silent = default;
-                // Odd rounds the game goes first, even rounds the bare loops: neither side always gets the warmer machine.
-                var order = round % 2 == 1 ? new[] { 0, 1, 2 } : new[] { 1, 2, 0 };
-                foreach (int side in order)
+                Measured game = default, bare = default, sound = default;
+                // The floor sits in the idle uncapped round, beside the game's uncapped runs.
+                int sides = config == configs[0] ? 4 : 3;
+                // Each round starts one side later, so no side always gets the warmer machine; the
+                // first round starts with the game, whose frames the bare loops replay.
+                foreach (int side in Rotated(sides, round - 1))
                 {
-                    if (side == 0)
+                    switch (side)
                     {
-                        var recording = new Recording();
-                        game = MeasureGame(config, roundSeconds, recording);
-                        recordings[config.Scenario] = recording;
+                        case 0:
+                            var recording = new Recording();
+                            game = MeasureGame(config, roundSeconds, recording, WIDTH, HEIGHT);
+                            recordings[config.Scenario] = recording;
+                            break;
+                        case 1: bare = BareLoop.Measure(recordings[config.Scenario], null, config.Cap, roundSeconds, WARM_UP_SECONDS); break;
+                        case 2: sound = BareLoop.Measure(recordings[config.Scenario], music, config.Cap, roundSeconds, WARM_UP_SECONDS); break;
+                        default: floor = BareLoop.MeasureFloor(WIDTH, HEIGHT, roundSeconds, WARM_UP_SECONDS); break;
                     }
-                    else if (side == 1) bare = BareLoop.Measure(recordings[config.Scenario], music, config.Cap, roundSeconds, WARM_UP_SECONDS);
-                    else silent = BareLoop.Measure(recordings[config.Scenario], null, config.Cap, roundSeconds, WARM_UP_SECONDS);
                 }
-                double fpsRatio = game.Fps / bare.Fps, p99Ratio = game.P99Ms / bare.P99Ms, silentRatio = game.Fps / silent.Fps;
+                double fpsRatio = game.Fps / bare.Fps, p99Ratio = game.P99Ms / bare.P99Ms, soundRatio = game.Fps / sound.Fps;
                 ratios[config].Fps.Add(fpsRatio);
                 ratios[config].P99.Add(p99Ratio);
-                ratios[config].SilentFps.Add(silentRatio);
-                output.WriteLine($"window: round {round} {config.Name,-12} game {game} | bare {bare} | ratio {fpsRatio:0.00}, p99 ratio {p99Ratio:0.00}" +
-                    $" | bare without sound {silent}, ratio {silentRatio:0.00}");
+                ratios[config].SoundFps.Add(soundRatio);
+                worstP99Ratio = Math.Max(worstP99Ratio, p99Ratio);
+                if (config.Cap == 0) uncapped[config.Scenario] = game;
+                output.WriteLine($"window: round {round} {config.Name,-12} game {game} | bare {bare} | fps ratio {fpsRatio:0.00}, p99 ratio {p99Ratio:0.00}" +
+                    $" | bare+sound {sound}, fps ratio {soundRatio:0.00}");
             }
+            foreach (var s in uncapped.Keys) floorMultiples[(s, WIDTH)].Add(uncapped[s].MeanMs / floor.MeanMs);
+            output.WriteLine($"window: round {round} floor {WIDTH}x{HEIGHT} {floor} | game's mean frame / floor's: idle {uncapped[Scenario.Idle].MeanMs / floor.MeanMs:0.00}, play {uncapped[Scenario.Play].MeanMs / floor.MeanMs:0.00}");
+            if (large) MeasureLarge(output, round, roundSeconds, floorMultiples);
         }
+
         foreach (var config in configs)
-            output.WriteLine($"window: {config.Name,-12} median of the rounds' ratios: fps {Median(ratios[config].Fps):0.00}, p99 {Median(ratios[config].P99):0.00}; " +
-                $"fps against the bare loop without sound {Median(ratios[config].SilentFps):0.00}");
-        string R(Scenario s, int cap, int which)
+            output.WriteLine($"window: {config.Name,-12} median of the rounds' ratios against the bare loop: fps {Median(ratios[config].Fps):0.00}, p99 {Median(ratios[config].P99):0.00}; " +
+                $"fps against bare+sound {Median(ratios[config].SoundFps):0.00}");
+        output.WriteLine($"window: mean frame time / the floor's, median of the rounds: {WIDTH}x{HEIGHT} idle {Median(floorMultiples[(Scenario.Idle, WIDTH)]):0.00}, play {Median(floorMultiples[(Scenario.Play, WIDTH)]):0.00}; " +
+            $"{LARGE_WIDTH}x{LARGE_HEIGHT} idle {Median(floorMultiples[(Scenario.Idle, LARGE_WIDTH)]):0.00}, play {Median(floorMultiples[(Scenario.Play, LARGE_WIDTH)]):0.00}");
+        string R(Scenario s, int cap, Func<Ratios, List<double>> which) => $"{Median(which(ratios[new Config(s, cap)])):0.00}";
+        string F(Scenario s, int width) => $"{Median(floorMultiples[(s, width)]):0.00}";
+        output.WriteLine($"window: ratio-uncapped={R(Scenario.Idle, 0, r => r.Fps)} ratio-200={R(Scenario.Idle, CAP, r => r.Fps)} p99-ratio={R(Scenario.Idle, 0, r => r.P99)} " +
+            $"play-ratio-uncapped={R(Scenario.Play, 0, r => r.Fps)} play-ratio-200={R(Scenario.Play, CAP, r => r.Fps)} play-p99-ratio={R(Scenario.Play, 0, r => r.P99)} " +
+            $"worst-round-p99-ratio={worstP99Ratio:0.00} floor-multiple={F(Scenario.Idle, WIDTH)} floor-multiple-1080={F(Scenario.Idle, LARGE_WIDTH)} " +
+            $"sound-ratio-uncapped={R(Scenario.Idle, 0, r => r.SoundFps)} rounds={rounds} " +
+            $"p99-ratio-200={R(Scenario.Idle, CAP, r => r.P99)} play-p99-ratio-200={R(Scenario.Play, CAP, r => r.P99)} " +
+            $"play-floor-multiple={F(Scenario.Play, WIDTH)} play-floor-multiple-1080={F(Scenario.Play, LARGE_WIDTH)} " +
+            $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)}");
+    }
+
+    /// <summary>At 1080x1920: the game idle and in play, uncapped, and the floor, in rotated order.</summary>
+    private static void MeasureLarge(TextWriter output, int round, double seconds, Dictionary<(Scenario, int), List<double>> floorMultiples)
+    {
+        Measured idle = default, play = default, floor = default;
+        foreach (int side in Rotated(3, round - 1))
         {
-            var r = ratios[new Config(s, cap)];
-            return $"{Median(which == 0 ? r.Fps : which == 1 ? r.P99 : r.SilentFps):0.00}";
+            if (side == 0) idle = MeasureGame(configs[0], seconds, new Recording(), LARGE_WIDTH, LARGE_HEIGHT);
+            else if (side == 1) play = MeasureGame(configs[2], seconds, new Recording(), LARGE_WIDTH, LARGE_HEIGHT);
+            else floor = BareLoop.MeasureFloor(LARGE_WIDTH, LARGE_HEIGHT, seconds, WARM_UP_SECONDS);
         }
-        output.WriteLine($"window: ratio-uncapped={R(Scenario.Idle, 0, 0)} ratio-200={R(Scenario.Idle, CAP, 0)} p99-ratio={R(Scenario.Idle, 0, 1)} " +
-            $"play-ratio-uncapped={R(Scenario.Play, 0, 0)} play-ratio-200={R(Scenario.Play, CAP, 0)} play-p99-ratio={R(Scenario.Play, 0, 1)} " +
-            $"silent-ratio-uncapped={R(Scenario.Idle, 0, 2)} play-silent-ratio-uncapped={R(Scenario.Play, 0, 2)} rounds={rounds}");
+        floorMultiples[(Scenario.Idle, LARGE_WIDTH)].Add(idle.MeanMs / floor.MeanMs);
+        floorMultiples[(Scenario.Play, LARGE_WIDTH)].Add(play.MeanMs / floor.MeanMs);
+        output.WriteLine($"window: round {round} {LARGE_WIDTH}x{LARGE_HEIGHT} game idle {idle} | game play {play} | floor {floor} | " +
+            $"game's mean frame / floor's: idle {idle.MeanMs / floor.MeanMs:0.00}, play {play.MeanMs / floor.MeanMs:0.00}");
+    }
+
+    /// <summary>0 .. count-1, starting at <paramref name="shift"/> and wrapping around.</summary>
+    internal static IEnumerable<int> Rotated(int count, int shift) => Enumerable.Range(0, count).Select(i => (i + shift) % count);
+
+    private static bool FitsScreen(int width, int height, out string size)
+    {
+        var area = X11Window.WorkArea();
+        size = area is { } a ? $"{a.Width}x{a.Height}" : "unknown";
+        return area is null || (area.Value.Width >= width && area.Value.Height >= height);
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     internal static double Median(List<double> values)
@@ -99,9 +173,9 @@ public static class WindowBench
     }
 
     /// <summary>What one side measured in one run.</summary>
-    internal readonly record struct Measured(double Fps, double MedianMs, double P99Ms, double Cpu, int Sprites, int Texts)
+    internal readonly record struct Measured(double Fps, double MeanMs, double MedianMs, double P99Ms, double Cpu, int Sprites, int Texts)
     {
-        public override string ToString() => $"{Fps,4:0} fps, {MedianMs:0.00}/{P99Ms:0.00} ms, cpu {Cpu:0.00} ({Sprites} sprites, {Texts} texts)";
+        public override string ToString() => $"{Fps,4:0} fps, {MeanMs:0.00}/{MedianMs:0.00}/{P99Ms:0.00} ms, cpu {Cpu:0.00} ({Sprites} sprites, {Texts} texts)";
     }
 
     /// <summary>Frame periods, start to start, and the process's CPU time over the steady part.</summary>
@@ -133,11 +207,11 @@ public static class WindowBench
 
         public Measured Result(int sprites, int texts)
         {
-            if (periods.Count == 0) return new Measured(0, 0, 0, 0, sprites, texts);
+            if (periods.Count == 0) return new Measured(0, 0, 0, 0, 0, sprites, texts);
             double wall = (previous - steadyFrom) / (double)Stopwatch.Frequency;
             double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
             var sorted = periods.OrderBy(p => p).ToList();
-            return new Measured(periods.Count / wall, FrameStats.NearestRank(sorted, 0.5), FrameStats.NearestRank(sorted, 0.99), cpu, sprites, texts);
+            return new Measured(periods.Count / wall, wall * 1000 / periods.Count, FrameStats.NearestRank(sorted, 0.5), FrameStats.NearestRank(sorted, 0.99), cpu, sprites, texts);
         }
     }
 
@@ -179,10 +253,10 @@ public static class WindowBench
         }
     }
 
-    private static Measured MeasureGame(Config config, double seconds, Recording recording)
+    private static Measured MeasureGame(Config config, double seconds, Recording recording, int width, int height)
     {
         var scene = new Scene(random: new GameRandom(20261223));
-        var host = new WindowHost(scene, "Pelliwick bench", 540, 960);
+        var host = new WindowHost(scene, "Pelliwick bench", width, height);
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
         var clock = new FrameClock(WARM_UP_SECONDS);
         var bench = scene.CreateObject("bench");

@@ -62,6 +62,17 @@ public sealed class WindowHost
     /// <summary>Frames run by the last <see cref="Run()"/>.</summary>
     public long FramesRun { get; private set; }
 
+    /// <summary>For measuring tools: count <see cref="LastFrameAllocatedBytes"/> (a few microseconds a frame).</summary>
+    public bool CountsAllocations { get; set; }
+
+    /// <summary>
+    /// With <see cref="CountsAllocations"/>: managed bytes allocated on every thread of the process
+    /// during the last frame, from reading input to showing it: the main thread's steps, the
+    /// drawing's text and texture paths, and whatever the sound device's thread and the game's
+    /// other threads allocated meanwhile.
+    /// </summary>
+    public long LastFrameAllocatedBytes { get; private set; }
+
     /// <summary>Opens the window and runs frames until it is closed or the game quits; the process exit code.</summary>
     public int Run() => Run(0);
 
@@ -123,6 +134,7 @@ public sealed class WindowHost
             while (!ShouldLeave())
             {
                 if (maxSeconds > 0 && clock.Elapsed.TotalSeconds >= maxSeconds) break;
+                long allocatedBefore = CountsAllocations ? GC.GetTotalAllocatedBytes(precise: true) : 0;
                 ReportPointer();
                 ReportKeys();
                 bool wasPaused = Engine.Paused;
@@ -142,6 +154,7 @@ public sealed class WindowHost
                 // wait for the next frame happens as the frame is shown.
                 ApplyFrameSettings();
                 renderer.Present();
+                if (CountsAllocations) LastFrameAllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
                 FramesRun++;
                 FrameShown?.Invoke(this);
                 if (maxFrames > 0 && FramesRun >= maxFrames) break;
