@@ -23,7 +23,11 @@ public static class BannerObjects
     /// <summary>Space kept above and below a banner, screen pixels.</summary>
     private const float MARGIN = 12f;
 
-    public static BannersDisplayBehavior build(SceneContext ctx)
+    /// <summary>Picks the game-over screen's banner; the game flow switches its display.</summary>
+    public sealed record Built(BannersDisplayBehavior display);
+
+    /// <param name="translations">The rating banner's text renders from them at its creation.</param>
+    public static Built build(SceneContext ctx, TranslationObjects.Built translations)
     {
         var scene = ctx.scene;
         var settings = ctx.settings.banners;
@@ -66,7 +70,7 @@ public static class BannerObjects
             testBannerId = settings.testBannerId,
         });
 
-        return scene.CreateObject("BannersDisplay").AddComponent(new BannersDisplayBehavior
+        return new Built(scene.CreateObject("BannersDisplay").AddComponent(new BannersDisplayBehavior
         {
             // The game flow switches the display on for the game-over screen.
             isDisplayEnabled = false,
@@ -75,7 +79,7 @@ public static class BannerObjects
             defaultBannerNumber = settings.defaultBannerNumber,
             bannerRatingBehavior = rating,
             bannerAdsConfig = ads,
-        });
+        }));
     }
 
     /// <summary>A banner's place: centred at the foot of the screen, touched over its whole rectangle.</summary>

@@ -12,18 +12,21 @@ public static class BoardObjects
     /// <summary>Every canvas lays its screen out in this many reference pixels, fitted into the window.</summary>
     public static readonly Vector2 REFERENCE_SIZE = new(540, 960);
 
-    public static void build(SceneContext ctx)
+    /// <param name="board">The board's centre, world (0, 0): the axis and the target's pivot stand here.</param>
+    /// <param name="characterFace">The object that carries the character's face picture.</param>
+    /// <param name="canvas">The board's screen canvas: it lies over the board and slides away with it.</param>
+    public sealed record Built(CameraBehavior camera, SceneObject board, SceneObject characterFace, SceneObject canvas);
+
+    public static Built build(SceneContext ctx)
     {
         var scene = ctx.scene;
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         camera.AddComponent(new Camera { Background = ctx.art.background });
         camera.AddComponent<CameraScaler>();
-        camera.AddComponent<CameraBehavior>();
-        ctx.camera = camera;
+        var cameraBehavior = camera.AddComponent<CameraBehavior>();
 
         var board = scene.CreateObject("Board");
-        ctx.board = board;
         var background = scene.CreateObject("Background", board);
         background.Transform.LocalPosition = new Vector3(0, 0, 10);
         background.AddComponent(new SpriteRenderer { Sprite = ctx.art.board, SortingOrder = ORDER_BACKGROUND });
@@ -36,7 +39,6 @@ public static class BoardObjects
         var face = scene.CreateObject("CharacterFace", character);
         face.Transform.LocalPosition = new Vector3(0, 0, -0.01f);
         face.AddComponent(new SpriteRenderer { Sprite = ctx.art.faceHappy, SortingOrder = ORDER_CHARACTER });
-        ctx.characterFace = face;
 
         var gameOver = scene.CreateObject("GameOverArea");
         gameOver.Transform.LocalPosition = new Vector3(0, CameraBehavior.SCREEN_POS_Y_GAME_OVER, 10);
@@ -45,6 +47,6 @@ public static class BoardObjects
         var canvas = scene.CreateObject("Canvas");
         // The board's screens lie over the board, so they slide away with it when the camera moves to the game-over area.
         canvas.AddComponent(new Canvas { ReferenceSize = REFERENCE_SIZE, FollowCamera = false });
-        ctx.canvas = canvas;
+        return new Built(cameraBehavior, board, face, canvas);
     }
 }

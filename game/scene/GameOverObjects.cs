@@ -22,7 +22,7 @@ public static class GameOverObjects
     public const float SHARE_POPS = 0.72f;
     public const float ENTRANCE_LENGTH = 0.95f;
 
-    public static (UIGameOverBehavior view, GameOverKeysBehavior keys) build(SceneContext ctx, GameManager manager)
+    public static (UIGameOverBehavior view, GameOverKeysBehavior keys) build(SceneContext ctx, PlayObjects.Built play, GameManager manager)
     {
         var scene = ctx.scene;
         var canvas = scene.CreateObject("GameOverCanvas");
@@ -48,7 +48,7 @@ public static class GameOverObjects
         ScreenParts.text(scene, "ShareLabel", view, "GameOver.Share", SHARE_AT - new Vector2(0, LABEL_BELOW), new Vector2(176, 44), 32, ScreenParts.INK, bold: true);
 
         var animation = view.AddComponent(new Animation { PlayAutomatically = false });
-        var behavior = view.AddComponent(new UIGameOverBehavior { scoreBehavior = ctx.score, rendererScores = scores, soundsBehavior = ctx.soundsBehavior });
+        var behavior = view.AddComponent(new UIGameOverBehavior { scoreBehavior = play.score, rendererScores = scores, soundsBehavior = play.sounds });
         animation.AddClip(entrance(behavior), isDefault: true);
         var keys = view.AddComponent(new GameOverKeysBehavior { retryControl = retry, shareControl = share });
         return (behavior, keys);

@@ -1,21 +1,20 @@
 /// <summary>
-/// Builds the whole scene in code. The order of the builders is the order of creation: the
-/// loaders of the statistics and the translations come first, so every component after them
-/// can read both.
+/// Builds the whole scene in code. The order of the builders is the order of creation, and each
+/// builder takes the results of those whose objects it needs, so only that order compiles. The
+/// loaders of the statistics and the translations come first: the screens' and the banners'
+/// texts take both, as their renderers read them from their creation on.
 /// </summary>
 public static class GameScene
 {
-    public static SceneContext build(Scene scene, GameSettings settings, GameArt art, GameSounds sounds)
+    public static void build(Scene scene, GameSettings settings, GameArt art, GameSounds sounds)
     {
         var ctx = new SceneContext(scene, settings, art, sounds);
-        StatsObjects.build(ctx);
-        TranslationObjects.build(ctx);
+        var stats = StatsObjects.build(ctx);
+        var translations = TranslationObjects.build(ctx);
         NativeObjects.build(ctx);
-        BoardObjects.build(ctx);
-        PlayObjects.build(ctx);
-        ctx.bannersDisplay = BannerObjects.build(ctx);
-        ScreenObjects.build(ctx);
-        ctx.bannersDisplay.goListener = ctx.supportDisplay.SceneObject;
-        return ctx;
+        var board = BoardObjects.build(ctx);
+        var play = PlayObjects.build(ctx, board);
+        var banners = BannerObjects.build(ctx, translations);
+        ScreenObjects.build(ctx, stats, translations, board, play, banners);
     }
 }

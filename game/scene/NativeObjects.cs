@@ -9,9 +9,11 @@ public static class NativeObjects
 {
     public const string POPUP_MANAGER_OBJECT = "NativePopupManager";
 
-    public static void build(SceneContext ctx)
+    public sealed record Built(NativePopupManager popupManager);
+
+    public static Built build(SceneContext ctx)
     {
         DesktopNativePlugin.Install(ctx.scene, ctx.settings.nativePluginPackage);
-        ctx.scene.CreateObject(POPUP_MANAGER_OBJECT).AddComponent(new NativePopupManager());
+        return new Built(ctx.scene.CreateObject(POPUP_MANAGER_OBJECT).AddComponent(new NativePopupManager()));
     }
 }

@@ -40,26 +40,29 @@ public static class PlayObjects
 
     public const float MUSIC_VOLUME = 0.6f;
 
-    public static void build(SceneContext ctx)
+    /// <summary>The in-game controller, its score and its sounds: the screens listen to the first two and play the third.</summary>
+    public sealed record Built(InGameBehavior inGame, ScoreBehavior score, SoundsBehavior sounds);
+
+    public static Built build(SceneContext ctx, BoardObjects.Built board)
     {
         var scene = ctx.scene;
         scene.CreateObject("AnalyticsManager").AddComponent<AnalyticsManager>();
 
         var inGame = scene.CreateObject("InGame");
-        var target = buildTarget(ctx, inGame);
-        var (axis, knife) = buildAxis(ctx, inGame);
-        var face = ctx.characterFace.AddComponent(new CharacterFaceBehavior
+        var target = buildTarget(ctx, board, inGame);
+        var (axis, knife) = buildAxis(ctx, board, inGame);
+        var face = board.characterFace.AddComponent(new CharacterFaceBehavior
         {
             spriteHappy = ctx.art.faceHappy,
             spriteWorried = ctx.art.faceWorried,
             spriteThirsty = ctx.art.faceThirsty,
         });
         var score = scene.CreateObject("Score").AddComponent<ScoreBehavior>();
-        var lives = buildLives(ctx);
-        var movingLife = buildMovingLife(ctx);
-        var splats = buildSplatsPool(ctx, knife);
-        var fingers = buildFingersPool(ctx);
-        var effects = buildEffects(ctx);
+        var lives = buildLives(ctx, board);
+        var movingLife = buildMovingLife(ctx, board);
+        var splats = buildSplatsPool(ctx, board, knife);
+        var fingers = buildFingersPool(ctx, board);
+        var effects = buildEffects(ctx, board);
         var sounds = buildSounds(ctx);
         var music = buildMusic(ctx);
 
@@ -77,14 +80,12 @@ public static class PlayObjects
             effectsBehavior = effects,
             soundsBehavior = sounds,
         });
-        ctx.inGame = controller;
-        ctx.score = score;
-        ctx.soundsBehavior = sounds;
+        return new Built(controller, score, sounds);
     }
 
-    private static TargetBehavior buildTarget(SceneContext ctx, SceneObject listener)
+    private static TargetBehavior buildTarget(SceneContext ctx, BoardObjects.Built board, SceneObject listener)
     {
-        var pivot = ctx.scene.CreateObject("TargetPivot", ctx.board);
+        var pivot = ctx.scene.CreateObject("TargetPivot", board.board);
         pivot.Transform.LocalPosition = new Vector3(0, 0, DEPTH_TARGET);
         var body = ctx.scene.CreateObject("Target", pivot);
         // Hidden until the first show grows it.
@@ -111,9 +112,9 @@ public static class PlayObjects
         return behavior;
     }
 
-    private static (AxisBehavior axis, SceneObject knife) buildAxis(SceneContext ctx, SceneObject listener)
+    private static (AxisBehavior axis, SceneObject knife) buildAxis(SceneContext ctx, BoardObjects.Built board, SceneObject listener)
     {
-        var axisObject = ctx.scene.CreateObject("Axis", ctx.board);
+        var axisObject = ctx.scene.CreateObject("Axis", board.board);
         axisObject.Transform.LocalPosition = new Vector3(0, 0, DEPTH_AXIS);
         var axis = axisObject.AddComponent(new AxisBehavior { speed = 0, goAxisListener = listener });
         var hub = ctx.scene.CreateObject("AxisHub", axisObject);
@@ -141,9 +142,9 @@ public static class PlayObjects
         return (axis, knifeObject);
     }
 
-    private static LivesBehavior buildLives(SceneContext ctx)
+    private static LivesBehavior buildLives(SceneContext ctx, BoardObjects.Built board)
     {
-        var bar = ctx.scene.CreateObject("LivesBar", ctx.canvas);
+        var bar = ctx.scene.CreateObject("LivesBar", board.canvas);
         float width = LIFE_COUNT * LIFE_SIZE + (LIFE_COUNT - 1) * LIFE_GAP + 2 * LIVES_PADDING;
         var back = ctx.art.livesBarBack.WorldSize;
         bar.AddComponent(new UiRect
@@ -172,9 +173,9 @@ public static class PlayObjects
         return bar.AddComponent(new LivesBehavior { textureLifeOn = ctx.art.lifeOn, textureLifeOff = ctx.art.lifeOff, goLives = icons });
     }
 
-    private static MovingLifeBehavior buildMovingLife(SceneContext ctx)
+    private static MovingLifeBehavior buildMovingLife(SceneContext ctx, BoardObjects.Built board)
     {
-        var obj = ctx.scene.CreateObject("MovingLife", ctx.board);
+        var obj = ctx.scene.CreateObject("MovingLife", board.board);
         obj.Transform.LocalPosition = new Vector3(0, 0, DEPTH_MOVING_LIFE);
         obj.AddComponent(new SpriteRenderer { Sprite = ctx.art.movingLife, SortingOrder = ORDER_MOVING_LIFE });
         var behavior = obj.AddComponent<MovingLifeBehavior>();
@@ -182,25 +183,25 @@ public static class PlayObjects
         return behavior;
     }
 
-    private static SplatsPoolBehavior buildSplatsPool(SceneContext ctx, SceneObject knife)
+    private static SplatsPoolBehavior buildSplatsPool(SceneContext ctx, BoardObjects.Built board, SceneObject knife)
     {
-        var board = ctx.scene.CreateObject("SplatsBoard", ctx.board);
-        board.Transform.LocalPosition = new Vector3(0, 0, DEPTH_SPLATS_BOARD);
+        var onBoard = ctx.scene.CreateObject("SplatsBoard", board.board);
+        onBoard.Transform.LocalPosition = new Vector3(0, 0, DEPTH_SPLATS_BOARD);
         // On the knife and aligned with it: a knife splat gets no angle of its own, and its
         // picture is drawn in the knife picture's frame.
         var onKnife = ctx.scene.CreateObject("SplatsKnife", knife);
         return ctx.scene.CreateObject("SplatsPool").AddComponent(new SplatsPoolBehavior
         {
-            trSplatsBackground = board.Transform,
+            trSplatsBackground = onBoard.Transform,
             trSplatsKnife = onKnife.Transform,
             splatTemplate = PlayMarks.splat(ctx),
         });
     }
 
-    private static FingersPoolBehavior buildFingersPool(SceneContext ctx)
+    private static FingersPoolBehavior buildFingersPool(SceneContext ctx, BoardObjects.Built board)
     {
         // At the axis centre, unturned: a finger mark turns about it to the knife's angle.
-        var parent = ctx.scene.CreateObject("Fingers", ctx.board);
+        var parent = ctx.scene.CreateObject("Fingers", board.board);
         parent.Transform.LocalPosition = new Vector3(0, 0, DEPTH_FINGERS);
         return ctx.scene.CreateObject("FingersPool").AddComponent(new FingersPoolBehavior
         {
@@ -209,9 +210,9 @@ public static class PlayObjects
         });
     }
 
-    private static EffectsBehavior buildEffects(SceneContext ctx)
+    private static EffectsBehavior buildEffects(SceneContext ctx, BoardObjects.Built board)
     {
-        var flash = ctx.scene.CreateObject("CutEffect", ctx.board);
+        var flash = ctx.scene.CreateObject("CutEffect", board.board);
         flash.Transform.LocalPosition = new Vector3(0, 0, DEPTH_EFFECT);
         flash.AddComponent(new SpriteRenderer { Sprite = ctx.art.cutFlash, SortingOrder = ORDER_EFFECT, Color = Color.White.WithAlpha(0) });
         flash.AddComponent(new Animation()).AddClip(PlayClips.cutFlash(), isDefault: true);

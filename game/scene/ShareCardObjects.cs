@@ -4,11 +4,11 @@
 /// </summary>
 public static class ShareCardObjects
 {
-    public static UIShareBehavior build(SceneContext ctx)
+    public static UIShareBehavior build(SceneContext ctx, BoardObjects.Built board, PlayObjects.Built play)
     {
         var scene = ctx.scene;
         // Last on the board's canvas, so it covers the lives bar and the board's texts.
-        var view = ScreenParts.fill(scene, "ShareView", ctx.canvas);
+        var view = ScreenParts.fill(scene, "ShareView", board.canvas);
         var card = ScreenParts.fill(scene, "ShareCard", view);
         card.AddComponent(new UiImage { Sprite = ctx.art.shareCard });
 
@@ -20,6 +20,6 @@ public static class ShareCardObjects
             56, Color.White, bold: true);
         ScreenParts.text(scene, "ShareChallenge", view, "ShareScreen.Challenge", new Vector2(0, 120), new Vector2(470, 60),
             42, Color.White, anchor: new Vector2(0.5f, 0f));
-        return view.AddComponent(new UIShareBehavior { scoreBehavior = ctx.score, rendererScores = scores });
+        return view.AddComponent(new UIShareBehavior { scoreBehavior = play.score, rendererScores = scores });
     }
 }

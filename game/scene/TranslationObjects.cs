@@ -3,17 +3,20 @@ using Zorvatek.Tr;
 /// <summary>The translation loader; built before every text.</summary>
 public static class TranslationObjects
 {
-    public static void build(SceneContext ctx)
+    /// <summary>The translations are loaded and the language chosen once this loader is created.</summary>
+    public sealed record Built(TranslationsLoader translationsLoader);
+
+    public static Built build(SceneContext ctx)
     {
         var settings = ctx.settings;
         var loader = ctx.scene.CreateObject("Translations");
-        loader.AddComponent(new TranslationsLoader
+        return new Built(loader.AddComponent(new TranslationsLoader
         {
             fallbackLanguage = languageOf(settings.fallbackLanguage),
             translationsByLanguage = settings.translations
                 .Select(entry => new TranslationsBundle(languageOf(entry.Key), entry.Value.Select(resourceOf).ToList()))
                 .ToList(),
-        });
+        }));
     }
 
     // The settings file was checked when loaded: every name it holds is a device language.
