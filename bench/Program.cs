@@ -23,6 +23,7 @@ public static class Program
     {
         // The start-up benchmark runs the game and the bare program in processes of their own.
         if (args.Length > 0 && StartupBench.IsChild(args[0])) return StartupBench.RunChild(args);
+        using var platform = new PlatformContext("PelliwickBench").Enter();
         try
         {
             return Run(args);

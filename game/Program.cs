@@ -15,7 +15,14 @@ public static class Program
     /// <summary>The game's version (Version of Directory.Build.props): the one the archives are named by and the rating banner compares.</summary>
     public static readonly string VERSION = App.ReadVersion(typeof(Program).Assembly);
 
-    public static int Main(string[] args) => CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);
+    /// <summary>The game's name: its window's title and its data folder's.</summary>
+    public const string APP_NAME = "Pelliwick";
+
+    public static int Main(string[] args)
+    {
+        using var platform = new PlatformContext(APP_NAME).Enter();
+        return CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);
+    }
 
     private static int run(string[] args)
     {
@@ -66,7 +73,7 @@ public static class Program
             var scene = new Scene(random: new GameRandom(options.seed));
             // A link the desktop cannot open (no browser) is said in the window, not only in the log.
             App.UrlOpener = new DesktopUrlOpener(new DesktopNotices(scene).LinkFailed);
-            var host = new WindowHost(scene, "Pelliwick", options.width, options.height);
+            var host = new WindowHost(scene, APP_NAME, options.width, options.height);
             // Pictures and sounds are made on other threads while the window opens.
             var art = Task.Run(GameArt.createForWindow);
             var sounds = Task.Run(GameSounds.create);

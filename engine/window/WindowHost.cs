@@ -90,6 +90,8 @@ public sealed class WindowHost
     /// </summary>
     public int Run(int maxFrames, double maxSeconds = 0, Func<bool>? load = null)
     {
+        // The threads the window starts (fonts, sound) and everything the frames call answer from the scene's platform.
+        using var platform = Scene.Platform.Enter();
         Task opening;
         using (var display = DisplayProbe.Connect(out string reason))
         {

@@ -7,13 +7,11 @@ namespace Pelliwick.Tests.Game;
 public sealed class ShippedContentTests : IDisposable
 {
     private readonly string root = Directory.CreateTempSubdirectory("pelliwick-content-").FullName;
-    private readonly TextResources previousResources = App.Resources;
     private readonly TranslationsFixture translations = new();
 
     public void Dispose()
     {
         translations.Dispose();
-        App.Resources = previousResources;
         Directory.Delete(root, recursive: true);
     }
 

@@ -9,26 +9,28 @@ public interface IClipboard
 }
 
 /// <summary>
-/// The clipboard in use: the window host puts the desktop's own in while its window is open;
-/// without a window (headless runs, tests) a text copied stays in the process.
-/// Called on the main thread only: the desktop's clipboard belongs to the window.
+/// The clipboard in use, the current <see cref="PlatformContext"/>'s: the window host puts the
+/// desktop's own in while its window is open; without a window (headless runs, tests) a text
+/// copied stays in the process. Called on the main thread only: the desktop's clipboard belongs
+/// to the window.
 /// </summary>
 public static class Clipboard
 {
-    public static IClipboard Current { get; private set; } = new ProcessClipboard();
+    public static IClipboard Current => PlatformContext.Current.Clipboard;
 
     /// <summary>Puts <paramref name="clipboard"/> in use until the returned scope ends.</summary>
     public static IDisposable Use(IClipboard clipboard)
     {
         ArgumentNullException.ThrowIfNull(clipboard);
-        var previous = Current;
-        Current = clipboard;
-        return new Restore(previous);
+        var context = PlatformContext.Current;
+        var previous = context.Clipboard;
+        context.Clipboard = clipboard;
+        return new Restore(context, previous);
     }
 
-    private sealed class Restore(IClipboard previous) : IDisposable
+    private sealed class Restore(PlatformContext context, IClipboard previous) : IDisposable
     {
-        public void Dispose() => Current = previous;
+        public void Dispose() => context.Clipboard = previous;
     }
 }
 

@@ -1,23 +1,24 @@
 namespace Pelliwick.Engine;
 
-/// <summary>The per-user, per-app writable folder: home of the save file, preferences and logs.</summary>
+/// <summary>
+/// The per-user, per-app writable folder: home of the save file, preferences and logs. It is the
+/// current <see cref="PlatformContext"/>'s.
+/// </summary>
 public static class DataFolder
 {
-    private static string? path;
-
     /// <summary>The folder's path; created on first use.</summary>
-    public static string Path
+    public static string Path => Of(PlatformContext.Current);
+
+    /// <summary>The data folder of <paramref name="context"/>, created.</summary>
+    public static string Of(PlatformContext context)
     {
-        get
-        {
-            path ??= DefaultPath("Pelliwick");
-            Directory.CreateDirectory(path);
-            return path;
-        }
+        string path = context.DataFolderPath;
+        Directory.CreateDirectory(path);
+        return path;
     }
 
     /// <summary>Points the data folder elsewhere (the --data-dir option, tests). Not created until used.</summary>
-    public static void Override(string folder) => path = folder;
+    public static void Override(string folder) => PlatformContext.Current.DataFolderPath = folder;
 
     /// <summary>
     /// Creates the folder (<paramref name="folder"/>) and proves it writable, before anything is
@@ -25,7 +26,7 @@ public static class DataFolder
     /// </summary>
     public static string? Prepare(out string folder)
     {
-        string target = folder = path ??= DefaultPath("Pelliwick");
+        string target = folder = PlatformContext.Current.DataFolderPath;
         for (string? step = target; step is not null; step = System.IO.Path.GetDirectoryName(step))
         {
             if (File.Exists(step)) return step == target ? "it is a file, not a folder" : $"{step} is a file, not a folder";

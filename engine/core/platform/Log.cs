@@ -22,26 +22,24 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The platform log: warnings and every failure that ends a call from the engine.
-/// Process-wide, like the phone's own log; hosts and tests choose where it goes.
+/// The platform log: warnings and every failure that ends a call from the engine. It writes to
+/// the current <see cref="PlatformContext"/>'s sink, which hosts and tests choose.
 /// </summary>
 public static class Log
 {
-    private static ILogSink sink = new StderrLogSink();
-
     public static ILogSink Sink
     {
-        get => sink;
-        set => sink = value ?? throw new ArgumentNullException(nameof(value));
+        get => PlatformContext.Current.Log;
+        set => PlatformContext.Current.Log = value;
     }
 
-    public static void Info(string message) => sink.Write(new LogEntry(LogLevel.Info, null, message, null));
+    public static void Info(string message) => Sink.Write(new LogEntry(LogLevel.Info, null, message, null));
 
-    public static void Warning(string message) => sink.Write(new LogEntry(LogLevel.Warning, null, message, null));
+    public static void Warning(string message) => Sink.Write(new LogEntry(LogLevel.Warning, null, message, null));
 
-    public static void Warning(Exception failure) => sink.Write(Entry(LogLevel.Warning, failure));
+    public static void Warning(Exception failure) => Sink.Write(Entry(LogLevel.Warning, failure));
 
-    public static void Failure(Exception failure) => sink.Write(Entry(LogLevel.Error, failure));
+    public static void Failure(Exception failure) => Sink.Write(Entry(LogLevel.Error, failure));
 
     private static LogEntry Entry(LogLevel level, Exception failure) =>
         new(level, failure.GetType().Name, failure.Message, failure.StackTrace);

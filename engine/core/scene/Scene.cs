@@ -21,13 +21,18 @@ public sealed class Scene
     private static readonly Predicate<Component> isDestroyed = c => c.IsDestroyed;
     private static readonly Predicate<Animation> isDestroyedAnimation = c => c.IsDestroyed;
 
-    public Scene(GameClock? clock = null, GameRandom? random = null, Screen? screen = null)
+    /// <param name="platform">The platform the scene's app runs on; the current one when not given.</param>
+    public Scene(GameClock? clock = null, GameRandom? random = null, Screen? screen = null, PlatformContext? platform = null)
     {
+        Platform = platform ?? PlatformContext.Current;
         Clock = clock ?? new GameClock();
         Random = random ?? new GameRandom();
         Screen = screen ?? new Screen(540, 960);
         Tasks = new TaskScheduler(Clock);
     }
+
+    /// <summary>The log, data folder, preferences and services of the app this scene belongs to.</summary>
+    public PlatformContext Platform { get; }
 
     public GameClock Clock { get; }
 

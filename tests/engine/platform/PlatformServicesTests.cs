@@ -2,9 +2,14 @@ namespace Pelliwick.Tests.Engine.Platform;
 
 public sealed class PlatformServicesTests : IDisposable
 {
+    private readonly TestPlatform platform = new();
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        platform.Dispose();
+    }
 
     [Fact]
     public void Preferences_keep_texts_and_integers_across_reopening()

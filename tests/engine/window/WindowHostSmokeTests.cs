@@ -8,16 +8,16 @@ public class WindowHostSmokeTests : IDisposable
     private const int Width = 240, Height = 320;
     private static readonly Color Background = new(0.1f, 0.1f, 0.3f);
 
+    private readonly TestPlatform platform = new();
     private readonly CapturedLog captured = new();
-    private readonly Preferences previousPreferences = App.Preferences;
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-window-").FullName;
 
     private MemoryLogSink log => captured.Memory;
 
     public void Dispose()
     {
-        App.Preferences = previousPreferences;
         captured.Dispose();
+        platform.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -12,14 +12,9 @@ public sealed partial class ShippedTranslationsTests : IDisposable
     private static readonly string[] CODE_KEYS = ["Share.GameTitle", "Share.Subject", "Share.Body"];
 
     private readonly TranslationsFixture fixture = new();
-    private readonly TextResources previousResources = App.Resources;
     private readonly GameSettings settings = GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE));
 
-    public void Dispose()
-    {
-        App.Resources = previousResources;
-        fixture.Dispose();
-    }
+    public void Dispose() => fixture.Dispose();
 
     [GeneratedRegex(@"\{\d+\}")]
     private static partial Regex Placeholder();

@@ -6,13 +6,8 @@ namespace Pelliwick.Tests.Game.Services;
 public sealed class AnalyticsManagerTests : IDisposable
 {
     private readonly AnalyticsJournal journal = new();
-    private readonly bool previousDebug = App.IsDebugBuild;
 
-    public void Dispose()
-    {
-        App.IsDebugBuild = previousDebug;
-        journal.Dispose();
-    }
+    public void Dispose() => journal.Dispose();
 
     [Theory]
     [InlineData(true, false)]

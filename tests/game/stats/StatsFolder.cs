@@ -6,13 +6,19 @@ namespace Pelliwick.Tests.Game.Stats;
 public abstract class StatsFolder : IDisposable
 {
     protected readonly string folder = Directory.CreateTempSubdirectory("pelliwick-stats-").FullName;
-    private protected readonly CapturedLog log = new();
+    private readonly TestPlatform platform;
+    private protected readonly CapturedLog log;
 
-    protected StatsFolder() => DataFolder.Override(folder);
+    protected StatsFolder()
+    {
+        platform = new TestPlatform(folder);
+        log = new CapturedLog();
+    }
 
     public virtual void Dispose()
     {
         log.Dispose();
+        platform.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

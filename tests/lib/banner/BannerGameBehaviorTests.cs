@@ -5,17 +5,12 @@ namespace Pelliwick.Tests.Lib.Banner;
 public sealed class BannerGameBehaviorTests : IDisposable
 {
     private readonly CapturedLog log = new();
-    private readonly IUrlOpener previousOpener = App.UrlOpener;
     private readonly RecordingUrlOpener opener = new();
     private readonly List<string> heard = new();
 
     public BannerGameBehaviorTests() => App.UrlOpener = opener;
 
-    public void Dispose()
-    {
-        App.UrlOpener = previousOpener;
-        log.Dispose();
-    }
+    public void Dispose() => log.Dispose();
 
     private sealed class ClickListener(List<string> heard, RecordingUrlOpener opener) : IBannerBehaviorClickListener
     {

@@ -5,6 +5,7 @@ namespace Pelliwick.Tests.Lib.Native;
 
 public class NativePopupManagerTests : IDisposable
 {
+    private readonly TestPlatform platform = new();
     private readonly RecordingPlugin plugin = new();
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-native-").FullName;
     private readonly Scene scene = new(screen: new Screen(60, 100));
@@ -30,6 +31,7 @@ public class NativePopupManagerTests : IDisposable
     {
         plugin.Dispose();
         Directory.Delete(folder, recursive: true);
+        platform.Dispose();
     }
 
     private sealed class Listener(List<string> heard) : Component, INativePopupManagerListener

@@ -10,8 +10,8 @@ internal sealed class TranslationsFixture : IDisposable
 {
     public const string INIT_MESSAGE = "You must init the TranslationsManager before selecting the language";
 
+    private readonly TestPlatform? platform = TestPlatform.IfNoneEntered();
     private readonly CapturedLog log = new();
-    private readonly DeviceLanguage previousLanguage = App.Language;
 
     public TranslationsFixture()
     {
@@ -38,6 +38,6 @@ internal sealed class TranslationsFixture : IDisposable
     {
         TranslationsManager.instance.reset();
         log.Dispose();
-        App.Language = previousLanguage;
+        platform?.Dispose();
     }
 }

@@ -9,6 +9,7 @@ namespace Pelliwick.Tests.Platform.Analytics;
 /// </summary>
 internal sealed class AnalyticsJournal : IDisposable
 {
+    private readonly TestPlatform? platform = TestPlatform.IfNoneEntered();
     private readonly AnalyticsClient previousAnalytics = AnalyticsClient.Instance;
     private readonly CrashReporter previousCrashes = CrashReporter.Instance;
 
@@ -60,5 +61,6 @@ internal sealed class AnalyticsJournal : IDisposable
         CrashReporter.Instance = previousCrashes;
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
+        platform?.Dispose();
     }
 }

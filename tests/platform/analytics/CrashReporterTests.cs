@@ -6,13 +6,8 @@ namespace Pelliwick.Tests.Platform.Analytics;
 public sealed class CrashReporterTests : IDisposable
 {
     private readonly AnalyticsJournal journal = new();
-    private readonly string previousVersion = App.Version;
 
-    public void Dispose()
-    {
-        App.Version = previousVersion;
-        journal.Dispose();
-    }
+    public void Dispose() => journal.Dispose();
 
     private string CrashFolder => Path.Combine(journal.Folder, "crashes");
 

@@ -10,9 +10,8 @@ public class DesktopNativePluginTests : IDisposable
 {
     private const string Link = "https://example.com/pelliwick";
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-plugin-").FullName;
+    private readonly TestPlatform platform = new();
     private readonly CapturedLog log = new();
-    private readonly DeviceLanguage language = App.Language;
-    private readonly IUrlOpener opener = App.UrlOpener;
     private readonly RecordingUrlOpener links = new();
     private readonly Scene scene = new(screen: new Screen(540, 960));
     private readonly HeadlessHost host;
@@ -44,9 +43,8 @@ public class DesktopNativePluginTests : IDisposable
     public void Dispose()
     {
         plugin.Dispose();
-        App.Language = language;
-        App.UrlOpener = opener;
         log.Dispose();
+        platform.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -27,6 +27,7 @@ public sealed class SaveFilesTests : IDisposable
     }
 
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-saves-").FullName;
+    private readonly TestPlatform platform = new();
     private readonly CapturedLog log = new();
     private readonly ISaveSerializer previousSerializer = SaveFiles.CurrentSerializer;
     private readonly ISaveEncoder previousEncoder = SaveFiles.CurrentEncoder;
@@ -44,6 +45,7 @@ public sealed class SaveFilesTests : IDisposable
         SaveFiles.CurrentSerializer = previousSerializer;
         SaveFiles.CurrentEncoder = previousEncoder;
         log.Dispose();
+        platform.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

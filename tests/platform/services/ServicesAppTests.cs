@@ -4,9 +4,14 @@ namespace Pelliwick.Tests.Platform.Services;
 
 public sealed class ServicesAppTests : IDisposable
 {
+    private readonly TestPlatform platform = new();
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-services-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        Directory.Delete(folder, recursive: true);
+        platform.Dispose();
+    }
 
     [Fact]
     public async Task The_dependency_check_needs_a_data_folder_that_can_be_written_and_says_why_when_not()
