@@ -59,8 +59,8 @@ public static class BenchEnvironment
         Find(scene, name).GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on \"{name}\"");
 
     /// <summary>The statistics record in a save file, read as the game reads it.</summary>
-    public static SaveV1 ReadSave(string path) =>
-        (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
+    public static SaveV2 ReadSave(string path) =>
+        (SaveV2)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
 
     /// <summary>The real game scene, headless, loaded and past its first frame.</summary>
     public static HeadlessHost BuildGame(int seed = 1)

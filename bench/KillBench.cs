@@ -37,7 +37,7 @@ public static class KillBench
         var sizes = new HashSet<(int, int)>();
         string folder = BenchEnvironment.UseScratchDataFolder("kill");
         var random = new Random(SEED);
-        SaveV1? last = null;
+        SaveV2? last = null;
         int kills = 0, broken = 0, inSave = 0, aimedMissed = 0, notStarted = 0;
         var runTimes = new List<double>();
 
@@ -94,10 +94,10 @@ public static class KillBench
     }
 
     /// <summary>The save must read back whole, and no statistic may go back from the last kill's.</summary>
-    private static string? Check(string path, ref SaveV1? last)
+    private static string? Check(string path, ref SaveV2? last)
     {
         if (!File.Exists(path)) return last is null ? null : "the save is gone";
-        SaveV1 record;
+        SaveV2 record;
         try
         {
             record = BenchEnvironment.ReadSave(path);

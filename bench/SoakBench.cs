@@ -92,9 +92,11 @@ public static class SoakBench
         private readonly BannersDisplayBehavior banners;
         private readonly SceneObject bannerGame, bannerRatingText, supportDialog, supportClose;
         private readonly SceneObject[] pools;
-        private readonly SaveV1 initial;
+        private readonly SaveV2 initial;
         private long journalRead;
-        private int bestScore, timeSum, longestGame, logFailuresSeen;
+        private int bestScore, timeSum, longestGame, lastTime, logFailuresSeen;
+        // Each game's score and time, as the history must hold them (the day is the machine's).
+        private readonly List<(int score, int timeSec)> games = new();
 
         public readonly List<string> Failures = new();
         public int Games, Started, Shares, BannerClicks, PeakPools;
@@ -308,6 +310,8 @@ public static class SoakBench
             int score = inGame.scoreBehavior.getScore();
             bestScore = Math.Max(bestScore, score);
             CheckJournal(gameEnded: true, score);
+            games.Add((score, lastTime));
+            if (games.Count > GameHistory.MAX_GAMES) games.RemoveAt(0);
             CheckSave("after a game");
 
             if (bannerGame.ChildCount > 1) Fail($"the game banner holds {bannerGame.ChildCount} cards");
@@ -326,7 +330,7 @@ public static class SoakBench
 
         private void CheckSave(string when)
         {
-            SaveV1 saved;
+            SaveV2 saved;
             try
             {
                 saved = BenchEnvironment.ReadSave(savePath);
@@ -336,15 +340,18 @@ public static class SoakBench
                 Fail($"{when}, the save cannot be read: {e.Message}");
                 return;
             }
-            var expected = new SaveV1
+            var expected = new SaveV2
             {
                 totalPlayCount = initial.totalPlayCount + Started,
                 maxScore = bestScore,
                 maxTimeSec = longestGame,
                 totalTimeSec = timeSum,
                 totalShareCount = initial.totalShareCount + Shares,
+                history = saved.history,
             };
             if (saved != expected) Fail($"{when}, the save holds {saved}, not {expected}");
+            var newest = saved.history.games.TakeLast(games.Count).Select(g => (g.score, g.timeSec));
+            if (!newest.SequenceEqual(games)) Fail($"{when}, the save's history is {saved.history}, not the games played");
             if (saved != GameSaver.instance.data) Fail($"{when}, the save holds {saved}, the game {GameSaver.instance.data}");
         }
 
@@ -376,6 +383,7 @@ public static class SoakBench
                             break;
                         case "time_sec":
                             timeSum += value;
+                            lastTime = value;
                             longestGame = Math.Max(longestGame, value);
                             break;
                     }

@@ -25,6 +25,8 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
     public bool isGameOver { get; private set; }
     private GameTimer gameTimer = null!;
     public SceneObject? goInGameListener;
+    /// <summary>Tells the day a game is played on, for the statistics' history.</summary>
+    public TimeProvider wallClock = TimeProvider.System;
 
     private IInGameListener? listener => goInGameListener?.GetComponent<IInGameListener>();
 
@@ -145,6 +147,7 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
         int t = gameTimer.getTimeSec();
         if (t > saver.data.maxTimeSec) saver.data.maxTimeSec = t;
         saver.data.totalTimeSec += t;
+        saver.data.history = saver.data.history.add(new PlayedGame(scoreBehavior.getScore(), t, PlayedGame.dayOf(wallClock.GetUtcNow())));
         saver.save();
 
         AnalyticsManager.setUserProperty("total_play_count", text(saver.data.totalPlayCount));

@@ -1,7 +1,7 @@
 using Zorvatek.GameSaver;
 
 /// <summary>The process's one saver of the statistics record, kept in the file "save".</summary>
-public sealed class GameSaver : BaseGameSaver<SaveV1>
+public sealed class GameSaver : BaseGameSaver<SaveV2>
 {
     public const string FILE_NAME = "save";
 
@@ -12,7 +12,7 @@ public sealed class GameSaver : BaseGameSaver<SaveV1>
     {
     }
 
-    private GameSaver() : base(new SaveV1(), new SaveMethod(FILE_NAME, GameSettings.Current.saveSalt))
+    private GameSaver() : base(new SaveV2(), new SaveMethod(FILE_NAME, GameSettings.Current.saveSalt))
     {
     }
 }

@@ -11,7 +11,9 @@ public sealed class SaveMethod : BaseSaveMethod
     public SaveMethod(string fileName, string pwSalt) : base(fileName, pwSalt)
     {
         var serializer = new BinarySaveSerializer();
+        // Version 1 is read from the files of earlier games and converted; only version 2 is written.
         serializer.Register<SaveV1>(SaveV1.SAVE_TAG, SaveV1.FIELD_COUNT, SaveV1.toFields, SaveV1.fromFields);
+        serializer.Register<SaveV2>(SaveV2.SAVE_TAG, SaveV2.MIN_FIELD_COUNT, SaveV2.MAX_FIELD_COUNT, SaveV2.toFields, SaveV2.fromFields);
         SaveFiles.CurrentSerializer = serializer;
     }
 

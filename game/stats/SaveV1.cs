@@ -1,6 +1,9 @@
 using Zorvatek.GameSaver;
 
-/// <summary>The game's lifetime statistics, version 1 of its save data. A value: assignment copies it.</summary>
+/// <summary>
+/// The game's lifetime statistics, version 1 of its save data: what earlier games wrote. It is
+/// read from their files and converted to <see cref="SaveV2"/>. A value: assignment copies it.
+/// </summary>
 public record struct SaveV1 : ISaveData
 {
     /// <summary>Names the record in the save file; keep it if the type is ever renamed.</summary>

@@ -10,8 +10,8 @@ namespace Pelliwick.Platform;
 public static class SaveFiles
 {
     /// <summary>
-    /// Far above any record (a binary record is at most about 1.3 KB): a longer file is refused
-    /// from its length, so a huge foreign file never reaches memory.
+    /// Far above any record (a binary record holds at most 65535 fields, about 256 KB; the game's
+    /// is under 1.3 KB): a longer file is refused from its length, so a huge foreign file never reaches memory.
     /// </summary>
     public const int MaxFileLength = 1 << 20;
 

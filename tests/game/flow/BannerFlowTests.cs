@@ -34,7 +34,7 @@ public sealed class BannerFlowTests
     [InlineData(20, false)]
     public void At_5_10_and_20_plays_a_game_banner_gives_the_screen_to_the_rating_banner(int plays, bool gameBannerAllowed)
     {
-        using var board = new PlayedBoard(seed: 5, stored: new SaveV1 { totalPlayCount = plays - 2 });
+        using var board = new PlayedBoard(seed: 5, stored: new SaveV2 { totalPlayCount = plays - 2 });
         board.PlayToGameOver();
         Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerGame));
         Assert.True(board.Banners.isBannerGameEnabled);
@@ -51,7 +51,7 @@ public sealed class BannerFlowTests
     [Fact]
     public void Without_a_game_banner_before_the_count_of_5_withholds_nothing()
     {
-        using var board = new PlayedBoard(seed: 5, stored: new SaveV1 { totalPlayCount = 4 });
+        using var board = new PlayedBoard(seed: 5, stored: new SaveV2 { totalPlayCount = 4 });
         board.PlayToGameOver();
         Assert.True(board.Banners.isBannerGameEnabled);
         Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerGame));

@@ -46,7 +46,9 @@ public sealed class WholeSessionTests : IDisposable
 
         // The play times, as the games reported them, add up to the saved total.
         var times = board.Reports().Where(r => r.StartsWith("event game_over")).Select(r => int.Parse(r[(r.LastIndexOf('=') + 1)..^1])).ToArray();
-        Assert.Equal(new SaveV1 { totalPlayCount = 3, maxScore = 3, maxTimeSec = times.Max(), totalTimeSec = times.Sum(), totalShareCount = 1 }, PlayedBoard.Reloaded());
+        // The three games' scores and times, in order, make the history.
+        var history = GameHistory.of([new(1, times[0], board.Today), new(3, times[1], board.Today), new(2, times[2], board.Today)]);
+        Assert.Equal(new SaveV2 { totalPlayCount = 3, maxScore = 3, maxTimeSec = times.Max(), totalTimeSec = times.Sum(), totalShareCount = 1, history = history }, PlayedBoard.Reloaded());
         // The clicked game is kept on the device, so its banner does not come back.
         using (var preferences = JsonDocument.Parse(File.ReadAllText(Path.Combine(board.Journal.Folder, "preferences.json"))))
         {

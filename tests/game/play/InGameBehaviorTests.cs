@@ -4,7 +4,7 @@ namespace Pelliwick.Tests.Game.Play;
 
 public sealed class InGameBehaviorTests : IDisposable
 {
-    private readonly InGameFixture f = new(new SaveV1 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 100 });
+    private readonly InGameFixture f = new(new SaveV2 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 100 });
 
     public void Dispose() => f.Dispose();
 
@@ -111,7 +111,7 @@ public sealed class InGameBehaviorTests : IDisposable
         Assert.False(f.Target.canTouchTarget);
 
         // 2.25 s of play: whole seconds only.
-        var expected = new SaveV1 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 102 };
+        var expected = new SaveV2 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 102, history = GameHistory.of([new(3, 2, f.Today)]) };
         Assert.Equal(expected, GameSaver.instance.data);
         Assert.Equal(expected, f.Journal.RecordAtGameOver);
         GameSaver.instance.data = default;
@@ -210,7 +210,7 @@ public sealed class InGameBehaviorTests : IDisposable
         f.Run(2f);
         Assert.Equal(shows, f.SoundCount("targetShow"));
         Assert.False(f.MovingLife.SceneObject.ActiveSelf);
-        Assert.Equal(new SaveV1 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 111 }, GameSaver.instance.data);
+        Assert.Equal(new SaveV2 { totalPlayCount = 5, maxScore = 9, maxTimeSec = 20, totalTimeSec = 111, history = GameHistory.of([new(1, 11, f.Today)]) }, GameSaver.instance.data);
     }
 
     [Fact]

@@ -14,7 +14,7 @@ internal sealed class FlowJournal : Component, IInGameListener, IScoreListener
     /// <summary>Each entry with the number of analytics lines written before it.</summary>
     public List<(string Entry, int AnalyticsLines)> Heard { get; } = new();
 
-    public SaveV1 RecordAtGameOver { get; private set; }
+    public SaveV2 RecordAtGameOver { get; private set; }
 
     private void Note(string entry)
     {
@@ -46,9 +46,9 @@ internal sealed class InGameFixture : IDisposable
     public const float MarkLife = 1f;
 
     private readonly AnalyticsJournal analytics = new();
-    private readonly SaveV1 previousRecord = GameSaver.instance.data;
+    private readonly SaveV2 previousRecord = GameSaver.instance.data;
 
-    public InGameFixture(SaveV1 record = default)
+    public InGameFixture(SaveV2 record = default)
     {
         analytics.Analytics.SetCollectionEnabled(true);
         GameSaver.instance.data = record;
@@ -129,12 +129,17 @@ internal sealed class InGameFixture : IDisposable
             scoreBehavior = Score, livesBehavior = Lives, movingLifeBehavior = MovingLife, targetBehavior = Target,
             axisBehavior = Axis, characterFaceBehavior = face, musicBehavior = music, splatsPool = splats,
             fingersPool = fingers, effectsBehavior = effects, soundsBehavior = sounds, goInGameListener = Journal.SceneObject,
+            wallClock = WallClock,
         });
         Host = new HeadlessHost(Scene);
         Host.Start();
     }
 
     public Scene Scene { get; } = new(random: new GameRandom(3));
+    public ManualTimeProvider WallClock { get; } = new();
+
+    /// <summary>The day the wall clock shows, as the history counts days.</summary>
+    public int Today => PlayedGame.dayOf(WallClock.Now);
     public HeadlessHost Host { get; }
     public InGameBehavior InGame { get; }
     public FlowJournal Journal { get; }

@@ -2,13 +2,13 @@ namespace Pelliwick.Tests.Game.Play;
 
 public sealed class ScoreBehaviorTests : IDisposable
 {
-    private readonly SaveV1 previousRecord = GameSaver.instance.data;
+    private readonly SaveV2 previousRecord = GameSaver.instance.data;
     private readonly ScoreBehavior score;
     private readonly FlowJournal journal;
 
     public ScoreBehaviorTests()
     {
-        GameSaver.instance.data = new SaveV1 { maxScore = 3 };
+        GameSaver.instance.data = new SaveV2 { maxScore = 3 };
         var scene = new Scene();
         journal = scene.CreateObject("Flow").AddComponent(new FlowJournal { AnalyticsCount = () => 0 });
         score = scene.CreateObject("Score").AddComponent(new ScoreBehavior { goScoreListener = journal.SceneObject });

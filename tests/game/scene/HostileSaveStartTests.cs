@@ -8,25 +8,25 @@ namespace Pelliwick.Tests.Game.Scenes;
 /// <summary>Whatever bytes lie in "save", the game starts, keeps a bad file beside it, and a game played on saves a whole record.</summary>
 public sealed class HostileSaveStartTests
 {
-    private static byte[] Saved(SaveV1 record)
+    private static byte[] Saved(SaveV2 record)
     {
         _ = GameSaver.instance;
         return SaveFiles.CurrentSerializer.Serialize<ISaveData>(record, Encoding.UTF8);
     }
 
     private static readonly Gen<byte[]> save = Gen.Frequency(
-        (1, Gen.Int[0, 1000].Array[5].Select(f => Saved(new SaveV1 { totalPlayCount = f[0], maxScore = f[1], maxTimeSec = f[2], totalTimeSec = f[2] + f[3], totalShareCount = f[4] }))),
+        (1, Gen.Int[0, 1000].Array[5].Select(f => Saved(new SaveV2 { totalPlayCount = f[0], maxScore = f[1], maxTimeSec = f[2], totalTimeSec = f[2] + f[3], totalShareCount = f[4] }))),
         (2, Gen.Select(Gen.Int[0, 1000].Array[5], Gen.Int[0, 36], Gen.Byte, (f, at, value) =>
         {
-            byte[] bytes = Saved(new SaveV1 { totalPlayCount = f[0], maxScore = f[1] });
+            byte[] bytes = Saved(new SaveV2 { totalPlayCount = f[0], maxScore = f[1] });
             bytes[at] = value;
             return bytes;
         })),
         (2, Gen.Byte.Array[0, 64]));
 
-    private static SaveV1? Readable(byte[] bytes)
+    private static SaveV2? Readable(byte[] bytes)
     {
-        try { return (SaveV1)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(bytes, Encoding.UTF8); }
+        try { return (SaveV2)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(bytes, Encoding.UTF8); }
         catch (FormatException) { return null; }
     }
 
@@ -35,7 +35,7 @@ public sealed class HostileSaveStartTests
     {
         GeneratedCases.Run(save, 150, bytes =>
         {
-            SaveV1? readable = Readable(bytes);
+            SaveV2? readable = Readable(bytes);
             using var board = new PlayedBoard(storedFile: bytes);
             string folder = board.Journal.Folder;
 

@@ -119,7 +119,7 @@ public sealed class MachineFaultTests : IDisposable
         heal();
         PlayGame(board, hits: 1);
         byte[] saved = File.ReadAllBytes(Path.Combine(folder, GameSaver.FILE_NAME));
-        Assert.Equal(GameSaver.instance.data, (SaveV1)SaveFiles.CurrentSerializer.Deserialize<Zorvatek.GameSaver.ISaveData>(saved, Encoding.UTF8));
+        Assert.Equal(GameSaver.instance.data, (SaveV2)SaveFiles.CurrentSerializer.Deserialize<Zorvatek.GameSaver.ISaveData>(saved, Encoding.UTF8));
         Assert.Empty(board.LogSink.Failures);
     }
 }

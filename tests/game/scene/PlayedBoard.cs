@@ -16,7 +16,7 @@ internal sealed class PlayedBoard : IDisposable
     private readonly CapturedLog log = new();
 
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
-    public PlayedBoard(int seed = 7, SaveV1? stored = null, byte[]? storedFile = null)
+    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null)
     {
         Journal = new AnalyticsJournal();
         App.IsDebugBuild = false;
@@ -36,6 +36,7 @@ internal sealed class PlayedBoard : IDisposable
         Host.Start();
         Host.Step();
         InGame = find<InGameBehavior>("InGame");
+        InGame.wallClock = WallClock;
         Target = find<TargetBehavior>("TargetPivot");
         Axis = find<AxisBehavior>("Axis");
         Lives = find<LivesBehavior>("LivesBar");
@@ -46,6 +47,11 @@ internal sealed class PlayedBoard : IDisposable
     }
 
     public RecordingUrlOpener Opened { get; } = new();
+
+    /// <summary>The wall clock the game reads the day of its history from.</summary>
+    public ManualTimeProvider WallClock { get; } = new();
+
+    public int Today => PlayedGame.dayOf(WallClock.Now);
 
     public BannersDisplayBehavior Banners { get; }
 
@@ -135,7 +141,7 @@ internal sealed class PlayedBoard : IDisposable
     }
 
     /// <summary>The statistics record as the save file holds it.</summary>
-    public static SaveV1 Reloaded()
+    public static SaveV2 Reloaded()
     {
         var kept = GameSaver.instance.data;
         GameSaver.instance.data = default;

@@ -2,7 +2,7 @@ namespace Pelliwick.Tests.Game.Scenes;
 
 public sealed class WholeGameTests : IDisposable
 {
-    private static readonly SaveV1 stored = new() { totalPlayCount = 3, maxScore = 1, maxTimeSec = 0, totalTimeSec = 10, totalShareCount = 2 };
+    private static readonly SaveV2 stored = new() { totalPlayCount = 3, maxScore = 1, maxTimeSec = 0, totalTimeSec = 10, totalShareCount = 2 };
 
     private readonly PlayedBoard board = new(seed: 7, stored: stored);
 
@@ -25,7 +25,14 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(2, board.Score.getScore());
         Assert.Equal(0, board.Lives.getLives());
         Assert.True(board.Object("CutEffect").ActiveSelf);
-        var expected = stored with { totalPlayCount = 4, maxScore = 2, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
+        var expected = stored with
+        {
+            totalPlayCount = 4,
+            maxScore = 2,
+            maxTimeSec = seconds,
+            totalTimeSec = 10 + seconds,
+            history = GameHistory.of([new(2, seconds, board.Today)]),
+        };
         Assert.Equal(expected, PlayedBoard.Reloaded());
         Assert.Equal(new[]
         {
@@ -70,7 +77,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(0, board.Lives.getLives());
         // One hit, then four untouched targets at the slowest spin: 0.5 s, then 0.25 s before each later one, and each one's whole clip.
         Assert.InRange(ended - started, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH - 0.1f, 0.5f + 3 * 0.25f + 4 * PlayClips.TARGET_LENGTH + 0.2f);
-        var expected = stored with { totalPlayCount = 4, maxScore = 1, maxTimeSec = seconds, totalTimeSec = 10 + seconds };
+        var expected = stored with { totalPlayCount = 4, maxScore = 1, maxTimeSec = seconds, totalTimeSec = 10 + seconds, history = GameHistory.of([new(1, seconds, board.Today)]) };
         Assert.Equal(expected, PlayedBoard.Reloaded());
         Assert.Equal(new[]
         {

@@ -12,7 +12,7 @@ public sealed class DamagedSaveTests : StatsFolder
 
         saver.load();
 
-        Assert.True(new SaveV1() == saver.data, $"{what}: loaded {saver.data}");
+        Assert.True(new SaveV2() == saver.data, $"{what}: loaded {saver.data}");
         Assert.True(damaged.AsSpan().SequenceEqual(File.ReadAllBytes(BackupPath)), $"{what}: backup differs");
         saver.data.totalShareCount = 3;
         saver.save();
@@ -21,7 +21,7 @@ public sealed class DamagedSaveTests : StatsFolder
 
     private byte[] GoodSave()
     {
-        saver.data = new SaveV1 { totalPlayCount = 12, maxScore = 34, maxTimeSec = 56, totalTimeSec = 780, totalShareCount = 2 };
+        saver.data = new SaveV2 { totalPlayCount = 12, maxScore = 34, maxTimeSec = 56, totalTimeSec = 780, totalShareCount = 2 };
         saver.save();
         return File.ReadAllBytes(SavePath);
     }

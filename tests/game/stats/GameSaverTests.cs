@@ -7,10 +7,10 @@ public sealed class GameSaverTests : StatsFolder
     [Fact]
     public void First_start_gives_zeros_makes_no_backup_and_warns_of_the_missing_copy_and_data()
     {
-        saver.data = new SaveV1 { maxScore = 9 };
+        saver.data = new SaveV2 { maxScore = 9 };
         saver.load();
 
-        Assert.Equal(new SaveV1(), saver.data);
+        Assert.Equal(new SaveV2(), saver.data);
         Assert.False(File.Exists(SavePath));
         Assert.False(File.Exists(BackupPath));
         var warnings = log.Memory.Warnings.ToList();
@@ -23,24 +23,31 @@ public sealed class GameSaverTests : StatsFolder
     public void A_saved_record_survives_a_relaunch_even_with_another_salt()
     {
         saver.load();
-        saver.data = new SaveV1 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5 };
+        saver.data = new SaveV2 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5, history = GameHistory.of([new(2, 3, 20811)]) };
         saver.save();
 
         Assert.Equal(saver.data, Relaunch());
         saver.load();
-        Assert.Equal(new SaveV1 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5 }, saver.data);
+        Assert.Equal(new SaveV2 { totalPlayCount = 1, maxScore = 2, maxTimeSec = 3, totalTimeSec = 4, totalShareCount = 5, history = GameHistory.of([new(2, 3, 20811)]) }, saver.data);
         Assert.True(saver.wasLoadedFromFileOnce);
     }
 
     [Fact]
     public void The_file_holds_the_bytes_of_the_example_in_the_format_notes()
     {
-        saver.data = new SaveV1 { totalPlayCount = 12, maxScore = 34, maxTimeSec = 56, totalTimeSec = 780, totalShareCount = 2 };
+        saver.data = new SaveV2
+        {
+            totalPlayCount = 12, maxScore = 34, maxTimeSec = 56, totalTimeSec = 780, totalShareCount = 2,
+            history = GameHistory.of([new(30, 41, 20811), new(34, 56, 20812)]),
+        };
         saver.save();
         Assert.Equal(
-            "50 57 53 56 01 06 53 61 76 65 56 31 05 0c 00 00 00 22 00 00 00 38 00 00 00 0c 03 00 00 02 00 00 00 f6 28 2e f3",
-            string.Join(' ', File.ReadAllBytes(SavePath).Select(b => b.ToString("x2"))));
+            "50 57 53 56 02 06 53 61 76 65 56 32 0c 00 0c 00 00 00 22 00 00 00 38 00 00 00 0c 03 00 00 02 00 00 00 02 00 00 00 "
+            + "1e 00 00 00 29 00 00 00 4b 51 00 00 22 00 00 00 38 00 00 00 4c 51 00 00 18 78 51 9d",
+            Hex(File.ReadAllBytes(SavePath)));
     }
+
+    private static string Hex(byte[] bytes) => string.Join(' ', bytes.Select(b => b.ToString("x2")));
 
     [Fact]
     public void A_copy_of_the_record_changes_nothing_in_the_saver()
@@ -54,10 +61,12 @@ public sealed class GameSaverTests : StatsFolder
     }
 
     [Fact]
-    public void The_record_is_version_one_with_no_handler()
+    public void Version_two_converts_from_version_one_which_is_the_first()
     {
         Assert.Equal(1, new SaveV1().getSaveVersion());
         Assert.Null(new SaveV1().getVersionHandler());
+        Assert.Equal(2, new SaveV2().getSaveVersion());
+        Assert.IsType<SaveV2VersionHandler>(new SaveV2().getVersionHandler());
     }
 
     [Fact]
@@ -80,20 +89,20 @@ public sealed class GameSaverTests : StatsFolder
 
         Assert.False(File.Exists(BackupPath));
         Assert.Equal("Couldn't copy save save", log.Memory.Warnings.First().Message);
-        Assert.Equal(new SaveV1(), saver.data);
+        Assert.Equal(new SaveV2(), saver.data);
     }
 
     [Fact]
     public void A_save_from_a_newer_game_falls_back_keeps_its_copy_and_is_replaced_by_the_next_save()
     {
         var newer = new Pelliwick.Platform.BinarySaveSerializer();
-        newer.Register<int[]>("SaveV2", 6, f => f, f => f);
+        newer.Register<int[]>("SaveV3", 6, f => f, f => f);
         byte[] bytes = newer.Serialize(new[] { 1, 2, 3, 4, 5, 6 }, System.Text.Encoding.UTF8);
         File.WriteAllBytes(SavePath, bytes);
 
         saver.load();
-        Assert.Equal(new SaveV1(), saver.data);
-        Assert.Contains(log.Memory.Warnings, w => w.Kind == "FormatException" && w.Message.Contains("\"SaveV2\""));
+        Assert.Equal(new SaveV2(), saver.data);
+        Assert.Contains(log.Memory.Warnings, w => w.Kind == "FormatException" && w.Message.Contains("\"SaveV3\""));
 
         saver.data.totalPlayCount = 1;
         saver.save();

@@ -27,9 +27,9 @@ public abstract class StatsFolder : IDisposable
     protected string BackupPath => Path.Combine(folder, "save.bak");
 
     /// <summary>What a relaunched game would read, through a saver of its own with another salt.</summary>
-    protected static SaveV1 Relaunch()
+    protected static SaveV2 Relaunch()
     {
-        var saver = new Zorvatek.GameSaver.BaseGameSaver<SaveV1>(new SaveV1(), new SaveMethod("save", "0000000000"));
+        var saver = new Zorvatek.GameSaver.BaseGameSaver<SaveV2>(new SaveV2(), new SaveMethod("save", "0000000000"));
         saver.load();
         Assert.True(saver.wasLoadedFromFileOnce, "the save could not be read back");
         return saver.data;

@@ -23,11 +23,42 @@ public sealed class BinarySaveSerializerTests
     {
         byte[] expected =
         [
+            0x50, 0x57, 0x53, 0x56, 0x02, 0x04, 0x50, 0x61, 0x69, 0x72, 0x02, 0x00,
+            0x07, 0x00, 0x00, 0x00, 0xFE, 0xFF, 0xFF, 0xFF,
+            0x03, 0xDD, 0x24, 0xDF,
+        ];
+        Assert.Equal(expected, Good);
+    }
+
+    [Fact]
+    public void A_save_of_the_first_format_with_its_one_byte_field_count_still_reads()
+    {
+        byte[] firstFormat =
+        [
             0x50, 0x57, 0x53, 0x56, 0x01, 0x04, 0x50, 0x61, 0x69, 0x72, 0x02,
             0x07, 0x00, 0x00, 0x00, 0xFE, 0xFF, 0xFF, 0xFF,
             0x38, 0xE6, 0x3C, 0xF2,
         ];
-        Assert.Equal(expected, Good);
+        Assert.Equal(new Pair(7, -2), serializer.Deserialize<Pair>(firstFormat, Encoding.UTF8));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(300, true)]
+    [InlineData(301, false)]
+    public void A_record_of_varying_length_reads_within_its_registered_counts(int count, bool reads)
+    {
+        var lists = new BinarySaveSerializer();
+        lists.Register<int[]>("List", 1, 300, f => f, f => f);
+        var any = new BinarySaveSerializer();
+        any.Register<int[]>("List", 0, BinarySaveSerializer.MaxFieldCount, f => f, f => f);
+        int[] fields = Enumerable.Range(-5, count).ToArray();
+        byte[] bytes = any.Serialize(fields, Encoding.UTF8);
+
+        if (reads) Assert.Equal(fields, lists.Deserialize<int[]>(bytes, Encoding.UTF8));
+        else Assert.Throws<FormatException>(() => lists.Deserialize<int[]>(bytes, Encoding.UTF8));
+        if (!reads) Assert.Throws<InvalidOperationException>(() => lists.Serialize(fields, Encoding.UTF8));
     }
 
     [Theory]
@@ -48,7 +79,7 @@ public sealed class BinarySaveSerializerTests
             var serializer = PairSerializer("Pair", 2);
             byte[] good = serializer.Serialize(new Pair(7, -2), Encoding.UTF8);
             byte[] otherVersion = (byte[])good.Clone();
-            otherVersion[4] = 2;
+            otherVersion[4] = 3;
             return new TheoryData<string, byte[]>
             {
                 { "empty", [] },

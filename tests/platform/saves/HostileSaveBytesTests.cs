@@ -6,8 +6,9 @@ using Pelliwick.Platform;
 namespace Pelliwick.Tests.Platform.Saves;
 
 /// <summary>
-/// Whatever bytes a save holds, reading gives either a record whose save is exactly those bytes,
-/// or one of the reader's own failures; nothing else escapes.
+/// Whatever bytes a save holds, reading gives either a record whose save is exactly those bytes
+/// (or, for a save of the first format, a record that reads back as itself), or one of the
+/// reader's own failures; nothing else escapes.
 /// </summary>
 public sealed class HostileSaveBytesTests
 {
@@ -68,7 +69,9 @@ public sealed class HostileSaveBytesTests
             {
                 return;
             }
-            Assert.Equal(bytes, serializer.Serialize(record, Encoding.UTF8));
+            byte[] written = serializer.Serialize(record, Encoding.UTF8);
+            if (bytes[4] == BinarySaveSerializer.FirstFormatVersion) Assert.Equal(record, serializer.Deserialize<Five>(written, Encoding.UTF8));
+            else Assert.Equal(bytes, written);
         });
     }
 }
