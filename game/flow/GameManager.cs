@@ -31,10 +31,6 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     /// <summary>The game's link handed to the share sheet: a setting.</summary>
     public string gameUrl = "";
 
-    // The display hides every banner in the first frame it is off, so by the time the next game-over
-    // screen shows, no banner is showing: what showed on the last one is remembered here.
-    private bool wasShowingBannerGame;
-
     protected override void OnCreate()
     {
         uiBehaviors = [uiOnboarding, uiGame, uiGameOver, uiShare];
@@ -73,7 +69,6 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
 
     private void switchBannersOff()
     {
-        wasShowingBannerGame |= bannersDisplayBehavior.isShowingBannerGame;
         bannersDisplayBehavior.isDisplayEnabled = false;
     }
 
@@ -84,9 +79,11 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
         uiGameOver.setContentAnimated(animateContent);
         showUI(uiGameOver);
         int count = GameSaver.instance.data.totalPlayCount;
+        // The display was switched off on the way here (from creation, on the onboarding screen or
+        // for a share) and hid its banner at its next frame: whether the game banner showed is what
+        // it was at that switch.
+        bool showingBannerGame = bannersDisplayBehavior.wasShowingBannerGameWhenSwitchedOff;
         if (count >= BANNERS_FROM_PLAY_COUNT) bannersDisplayBehavior.isDisplayEnabled = true;
-        bool showingBannerGame = bannersDisplayBehavior.isShowingBannerGame || wasShowingBannerGame;
-        wasShowingBannerGame = false;
         bannersDisplayBehavior.isBannerGameEnabled = !(showingBannerGame && Array.IndexOf(BANNER_GAME_WITHHELD_AT, count) >= 0);
     }
 

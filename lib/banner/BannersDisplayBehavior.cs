@@ -20,7 +20,20 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     public const string STORAGE_KEY_CLICKED_BANNER_NUMBER = "zorvatekClickedBannerNumber";
     public const string STORAGE_KEY_CLICKED_RATING_APP_VERSION = "zorvatekClickedBannerRatingAppVersion";
 
-    public bool isDisplayEnabled = true;
+    /// <summary>The master switch: while it is off, every banner is hidden, from the next frame on.</summary>
+    public bool isDisplayEnabled
+    {
+        get;
+        set
+        {
+            // The banner is hidden only at the next frame; what shows now is what showed when switched off.
+            if (field && !value) wasShowingBannerGameWhenSwitchedOff = isShowingBannerGame;
+            field = value;
+        }
+    } = true;
+
+    /// <summary>Whether the game banner was showing when <see cref="isDisplayEnabled"/> was last switched off.</summary>
+    public bool wasShowingBannerGameWhenSwitchedOff { get; private set; }
     public bool isBannerGameEnabled = true;
     public bool isBannerRatingEnabled = true;
     public bool isBannerAdsEnabled = true;

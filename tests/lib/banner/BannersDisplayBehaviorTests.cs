@@ -129,6 +129,27 @@ public sealed class BannersDisplayBehaviorTests : IDisposable
     }
 
     [Fact]
+    public void The_display_keeps_whether_the_game_banner_showed_when_it_was_last_switched_off_past_the_hiding_frame()
+    {
+        banners.StartReady();
+        Assert.True(banners.StepUntil(() => banners.ShowsGame));
+        Assert.False(banners.Display.wasShowingBannerGameWhenSwitchedOff);
+
+        banners.Display.isDisplayEnabled = false;
+        banners.Host.Step();
+        Assert.True(banners.ShowsNothing);
+        banners.Display.isDisplayEnabled = false;
+        Assert.True(banners.Display.wasShowingBannerGameWhenSwitchedOff, "switched off again while off: the first switch counts");
+
+        banners.Display.isBannerGameEnabled = false;
+        banners.Display.isDisplayEnabled = true;
+        Assert.True(banners.StepUntil(() => banners.ShowsRating));
+        Assert.True(banners.Display.wasShowingBannerGameWhenSwitchedOff, "switching on leaves the fact alone");
+        banners.Display.isDisplayEnabled = false;
+        Assert.False(banners.Display.wasShowingBannerGameWhenSwitchedOff);
+    }
+
+    [Fact]
     public void Withholding_the_game_banner_hides_it_and_shows_the_rating_banner_in_the_same_frame()
     {
         banners.StartReady();
