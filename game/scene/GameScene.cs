@@ -16,5 +16,6 @@ public static class GameScene
         var play = PlayObjects.build(ctx, board);
         var banners = BannerObjects.build(ctx, translations);
         ScreenObjects.build(ctx, stats, translations, board, play, banners);
+        PauseObjects.build(ctx, translations, play);
     }
 }

@@ -12,6 +12,7 @@ public sealed class Engine
     private readonly PhysicsStepper physics;
     private readonly SceneDrawer drawer = new();
     private bool paused;
+    private bool redrawWhilePaused;
 
     public Engine(Scene scene, IRenderBackend renderer)
     {
@@ -29,7 +30,9 @@ public sealed class Engine
     /// Paused, as a phone app is in the background (the host pauses while the window is minimised
     /// or out of focus): a frame only shows the last picture again. The game clock, main-thread
     /// work, timed tasks, physics steps, per-frame calls and sound stand still, presses and keys
-    /// made meanwhile are dropped, and everything goes on from where it was.
+    /// made meanwhile are dropped, and everything goes on from where it was. Components hear of
+    /// both changes at once (their application-pause step); what they change on pausing is drawn
+    /// in the first paused frame, so a game can show that it stands paused.
     /// </summary>
     public bool Paused
     {
@@ -38,8 +41,17 @@ public sealed class Engine
         {
             if (paused == value) return;
             paused = value;
-            Scene.Audio.Paused = value;
+            HoldSound();
+            redrawWhilePaused = value;
+            if (Scene.IsLoaded) Scene.RunApplicationPause(value);
         }
+    }
+
+    // Sound is game time too: it stands still with the engine and while the game's time does.
+    private void HoldSound()
+    {
+        bool hold = paused || Scene.Clock.TimeScale == 0f;
+        if (Scene.Audio.Paused != hold) Scene.Audio.Paused = hold;
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -59,10 +71,15 @@ public sealed class Engine
         {
             scene.Pointer.DropQueued();
             scene.Keyboard.DropQueued();
+            if (redrawWhilePaused) BuildDrawList(scene);
+            redrawWhilePaused = false;
             Renderer.Draw(DrawList, scene.Screen);
             return;
         }
         scene.Clock.BeginFrame(deltaTime);
+        HoldSound();
+        // The game's share of the frame: none while its time stands still.
+        float gameTime = scene.Clock.DeltaTime;
         scene.Pointer.BeginFrame();
         scene.Keyboard.BeginFrame();
 
@@ -75,13 +92,13 @@ public sealed class Engine
         var pointer = scene.Pointer;
         while (pointer.NextPress())
             if (!native.DispatchPress(pointer)) TouchRouter.Dispatch(scene);
-        int steps = physics.StepsFor(deltaTime);
+        int steps = physics.StepsFor(gameTime);
         for (int i = 0; i < steps; i++) scene.RunPhysicsStep();
 
         // Again: what a press or a physics step created starts before its first per-frame call.
         scene.RunStarts();
         scene.RunUpdate();
-        AdvanceAnimations(scene, deltaTime);
+        AdvanceAnimations(scene, gameTime);
         scene.Tasks.ResumeFrame();
         scene.RunLateUpdate();
         // The back key that neither a native view nor the scene's own open view took: a dialog
@@ -89,12 +106,17 @@ public sealed class Engine
         if (scene.BackButtonLeavesApp && scene.Keyboard.WasPressed(Key.Escape)) scene.RequestQuit();
 
         scene.Audio.Update();
-        drawer.Build(scene, DrawList);
-        native.Draw(DrawList, scene.Screen);
+        BuildDrawList(scene);
         Renderer.Draw(DrawList, scene.Screen);
 
         scene.Tasks.ResumeEndOfFrame();
         scene.Compact();
+    }
+
+    private void BuildDrawList(Scene scene)
+    {
+        drawer.Build(scene, DrawList);
+        scene.NativeViews.Draw(DrawList, scene.Screen);
     }
 
     /// <summary>Leaving the application: every component's quit step runs first.</summary>

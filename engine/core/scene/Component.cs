@@ -3,7 +3,7 @@ namespace Pelliwick.Engine;
 /// <summary>Where a component is in its life. One field, checked where it matters.</summary>
 internal enum ComponentState { New, Created, Destroyed }
 
-internal enum LifecycleStep { Create, Enable, Disable, Start, Update, LateUpdate, PhysicsStep, Destroy, ApplicationQuit }
+internal enum LifecycleStep { Create, Enable, Disable, Start, Update, LateUpdate, PhysicsStep, Destroy, ApplicationQuit, ApplicationPause, ApplicationResume }
 
 /// <summary>
 /// A behaviour attached to a scene object. Every lifecycle step is optional; the engine calls them
@@ -116,6 +116,8 @@ public abstract class Component
                 case LifecycleStep.PhysicsStep: OnPhysicsStep(); break;
                 case LifecycleStep.Destroy: OnDestroy(); break;
                 case LifecycleStep.ApplicationQuit: OnApplicationQuit(); break;
+                case LifecycleStep.ApplicationPause: OnApplicationPause(true); break;
+                case LifecycleStep.ApplicationResume: OnApplicationPause(false); break;
             }
         }
         catch (Exception e) { Log.Failure(e); }
@@ -144,4 +146,11 @@ public abstract class Component
     protected virtual void OnDestroy() { }
 
     protected virtual void OnApplicationQuit() { }
+
+    /// <summary>
+    /// The application goes to the background (true: the window minimised or out of focus) or
+    /// comes back (false). Called between frames; what a component changes on pausing is drawn once
+    /// before the engine stands still.
+    /// </summary>
+    protected virtual void OnApplicationPause(bool paused) { }
 }

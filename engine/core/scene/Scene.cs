@@ -343,6 +343,13 @@ public sealed class Scene
             if (!c.IsDestroyed) c.Run(LifecycleStep.ApplicationQuit);
     }
 
+    internal void RunApplicationPause(bool paused)
+    {
+        var step = paused ? LifecycleStep.ApplicationPause : LifecycleStep.ApplicationResume;
+        foreach (var c in live.ToArray())
+            if (c.IsLive && !c.IsDestroyed) c.Run(step);
+    }
+
     internal void Compact()
     {
         if (!needsCompaction) return;

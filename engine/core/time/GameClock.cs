@@ -16,8 +16,21 @@ public sealed class GameClock
 
     internal double NowPrecise => now;
 
-    /// <summary>The current frame's duration in seconds.</summary>
+    /// <summary>The current frame's duration in seconds of game time.</summary>
     public float DeltaTime { get; private set; }
+
+    private float timeScale = 1f;
+
+    /// <summary>
+    /// Game seconds per second of the host's frames: 0 stands the game's time still (a pause:
+    /// timed tasks, physics steps, animations and sound wait), 1 is real time. A change counts
+    /// from the next frame on, so a frame never runs half at one speed and half at another.
+    /// </summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Time runs at zero or more");
+    }
 
     /// <summary>The physics step's duration in seconds.</summary>
     public float PhysicsStep => 1f / PhysicsStepsPerSecond;
@@ -35,7 +48,7 @@ public sealed class GameClock
     {
         if (!(deltaTime >= 0f) || !float.IsFinite(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), deltaTime, "A frame lasts zero or more seconds");
         Frame++;
-        DeltaTime = deltaTime;
-        now += deltaTime;
+        DeltaTime = deltaTime * timeScale;
+        now += DeltaTime;
     }
 }
