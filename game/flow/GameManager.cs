@@ -142,9 +142,10 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
             stored = true;
             StartTask(showGameOverAnimated(false));
         });
-        // The picture is taken at the end of this frame. When it could not be stored, the share sheet
-        // never opens and nothing else would lead the player back from the share card.
+        // The picture is taken at the end of this frame and stored meanwhile. When it could not be
+        // stored, the share sheet never opens and nothing else would lead the player back from the share card.
         yield return Wait.NextFrame;
+        if (manager is not null) yield return Wait.While(() => manager.isSharingScreenshot);
         if (stored) yield break;
         Log.Warning("The share picture could not be stored: nothing is shared, back to the game-over screen");
         StartTask(showGameOverAnimated(false));

@@ -89,9 +89,10 @@ public sealed class NativePopupManager : Component
     }
 
     /// <summary>
-    /// Captures the screen at the end of this frame, writes it as "shared-image.png" in the data
-    /// folder, runs <paramref name="completion"/>, then opens the share sheet. Nothing is shared when
-    /// this object is disabled before the end of the frame or the picture cannot be written.
+    /// Captures the screen at the end of this frame and writes it as "shared-image.png" in the
+    /// data folder on another thread; back on the main thread, once the file is written, runs
+    /// <paramref name="completion"/>, then opens the share sheet. Nothing is shared when this
+    /// object is disabled before then or the picture cannot be written.
     /// </summary>
     public void shareScreenshot(string? chooserTitle, string? subject, string? message, string? gameUrl, Action? completion)
     {
@@ -103,7 +104,7 @@ public sealed class NativePopupManager : Component
         {
             Log.Warning(e);
         }
-        StartTask(captureScreenshot(() =>
+        sharing = StartTask(captureScreenshot(() =>
         {
             listener?.onPopupShown(this);
             completion?.Invoke();
@@ -111,11 +112,22 @@ public sealed class NativePopupManager : Component
         }));
     }
 
+    /// <summary>True from a screenshot share's start until its sheet is asked for, or the share is given up.</summary>
+    public bool isSharingScreenshot => sharing is { IsRunning: true };
+
+    private TimedTask? sharing;
+
     private IEnumerator<Wait> captureScreenshot(Action continuation)
     {
         yield return Wait.EndOfFrame;
         var screen = Scene.CaptureScreen();
-        File.WriteAllBytes(sharedScreenshotPath, Png.Encode(screen));
+        string path = sharedScreenshotPath;
+        // Encoding and writing take several frames' time: they would stall play on this thread.
+        // Written whole or not at all, so the share sheet never reads half a picture.
+        var writing = Task.Run(() => AtomicFile.WriteAllBytes(path, Png.Encode(screen)));
+        yield return Wait.Until(() => writing.IsCompleted);
+        // A failure ends the share here, as one on this thread would.
+        writing.GetAwaiter().GetResult();
         continuation();
     }
 }

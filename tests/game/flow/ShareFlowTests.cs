@@ -1,3 +1,4 @@
+using Zorvatek.Native;
 using Pelliwick.Tests.Game.Scenes;
 
 namespace Pelliwick.Tests.Game.Flow;
@@ -36,7 +37,7 @@ public sealed class ShareFlowTests : IDisposable
         Assert.Equal("GameOverView", board.ShownView());
         Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", Slide));
         Assert.Equal(CameraBehavior.SCREEN_POS_Y_SHARE, board.Camera.Transform.WorldPosition.Y);
-        Assert.True(board.StepUntil(() => File.Exists(SharedPicture), 0.1f));
+        Assert.True(board.WaitForNative(() => File.Exists(SharedPicture)));
 
         // The picture is the card, lilac to teal, not the mint cloth of the board under it.
         var picture = Png.Decode(File.ReadAllBytes(SharedPicture));
@@ -89,6 +90,7 @@ public sealed class ShareFlowTests : IDisposable
         Directory.CreateDirectory(SharedPicture);
         board.Press("ShareButton");
         Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", Slide + 0.1f));
+        Assert.True(board.WaitForNative(() => !NativePopupManager.instance.isSharingScreenshot));
         Assert.True(board.StepUntil(() => board.ShownView() == "GameOverView", 0.5f));
         Assert.Contains(board.LogSink.Warnings, w => w.Message.Contains("could not be stored"));
         Assert.Equal(1f, board.Object("ShareButton").Transform.LocalScale.X);
@@ -107,6 +109,7 @@ public sealed class ShareFlowTests : IDisposable
         board.Key(Key.S);
         Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", Slide + 0.1f));
         int sounds = board.Host.Audio.Plays.Count;
+        Assert.True(board.WaitForNative(() => !NativePopupManager.instance.isSharingScreenshot));
         Assert.True(board.StepUntil(() => board.ShownView() == "GameOverView", 0.5f));
         board.Host.Run(GameOverObjects.ENTRANCE_LENGTH);
         Assert.Equal(rest, knife.LocalPosition);

@@ -28,7 +28,7 @@ public sealed class WholeSessionTests : IDisposable
         board.Press("ShareButton");
         Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", 0.5f));
         string picture = Path.Combine(board.Journal.Folder, "shared-image.png");
-        Assert.True(board.StepUntil(() => File.Exists(picture), 0.1f));
+        Assert.True(board.WaitForNative(() => File.Exists(picture)));
         var shot = Png.Decode(File.ReadAllBytes(picture));
         var edge = shot.GetPixel(12, shot.Height / 3);
         Assert.True(edge.B > edge.G + 0.15f, $"the shared picture's edge is {edge}, not the card's");

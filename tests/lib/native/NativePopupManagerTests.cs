@@ -1,3 +1,4 @@
+using Pelliwick.Tests.Engine.Host;
 using Pelliwick.Tests.Engine;
 using Zorvatek.Native;
 
@@ -142,6 +143,7 @@ public class NativePopupManagerTests : IDisposable
         board.Color = new Color(1, 0, 0);
         manager.shareScreenshot("Title", "Subject", "Body", "https://example.com/p", Says("done"));
         host.Step();
+        Assert.True(host.StepUntil(() => !manager.isSharingScreenshot));
         var first = Png.Decode(File.ReadAllBytes(SharedPath));
         Assert.Equal(host.Capture().Rgba, first.Rgba);
 
@@ -149,6 +151,7 @@ public class NativePopupManagerTests : IDisposable
         manager.shareScreenshot("Title", "Subject", "Body", null, null);
         Assert.False(File.Exists(SharedPath), "the old screenshot was not deleted first");
         host.Step();
+        Assert.True(host.StepUntil(() => !manager.isSharingScreenshot));
         var second = Png.Decode(File.ReadAllBytes(SharedPath));
         Assert.Equal(host.Capture().Rgba, second.Rgba);
         Assert.NotEqual(first.Rgba, second.Rgba);
@@ -159,21 +162,31 @@ public class NativePopupManagerTests : IDisposable
     }
 
     [Fact]
-    public void Nothing_is_shared_when_the_picture_cannot_be_written_or_the_manager_is_disabled_first()
+    public void Nothing_is_shared_when_the_picture_cannot_be_written_or_the_manager_is_disabled_before_it_is()
     {
         Directory.CreateDirectory(SharedPath);
         manager.shareScreenshot("Title", null, null, null, Says("done"));
         host.Step();
+        Assert.True(host.StepUntil(() => !manager.isSharingScreenshot));
         Assert.Single(plugin.Log.Memory.Failures);
         Directory.Delete(SharedPath);
 
         manager.shareScreenshot("Title", null, null, null, Says("done"));
         manager.SceneObject.SetActive(false);
         host.Step();
+        Assert.False(File.Exists(SharedPath));
+
+        // Disabled while the picture is being written: the file may come, the sheet does not.
+        manager.SceneObject.SetActive(true);
+        manager.shareScreenshot("Title", null, null, null, Says("done"));
+        host.Step();
+        manager.SceneObject.SetActive(false);
+        Assert.False(manager.isSharingScreenshot);
+        host.StepUntil(() => File.Exists(SharedPath), seconds: 2);
+        host.Step();
 
         Assert.Empty(heard);
         Assert.Empty(plugin.Calls);
-        Assert.False(File.Exists(SharedPath));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Pelliwick.Tests.Engine.Host;
 using System.Security.Cryptography;
 using Pelliwick.Platform;
 using Pelliwick.Platform.Android.Desktop;
@@ -111,6 +112,7 @@ public class DesktopNativePluginTests : IDisposable
     {
         manager.shareScreenshot("Share your score", "My score", "I scored 12!", Link, Says("done"));
         host.Step();
+        Assert.True(host.StepUntil(() => !manager.isSharingScreenshot));
         Settle();
         var sheet = Shown<ShareSheetView>();
         var drawn = Enumerable.Range(0, host.Drawn.Count).Select(i => host.Drawn[i]).ToList();
