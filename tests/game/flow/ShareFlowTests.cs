@@ -1,5 +1,5 @@
-using Zorvatek.Native;
 using Pelliwick.Tests.Game.Scenes;
+using Zorvatek.Native;
 
 namespace Pelliwick.Tests.Game.Flow;
 

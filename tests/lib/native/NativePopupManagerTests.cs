@@ -1,5 +1,5 @@
-using Pelliwick.Tests.Engine.Host;
 using Pelliwick.Tests.Engine;
+using Pelliwick.Tests.Engine.Host;
 using Zorvatek.Native;
 
 namespace Pelliwick.Tests.Lib.Native;

@@ -1,7 +1,7 @@
-using Pelliwick.Tests.Engine.Host;
 using System.Security.Cryptography;
 using Pelliwick.Platform;
 using Pelliwick.Platform.Android.Desktop;
+using Pelliwick.Tests.Engine.Host;
 using Zorvatek.Native;
 
 namespace Pelliwick.Tests.Platform.Android;
