@@ -4,7 +4,7 @@ using Pelliwick.Engine;
 namespace Pelliwick.Platform.Android.Desktop;
 
 /// <summary>
-/// A short notice low on the screen that goes by itself after a few seconds of the game's time,
+/// A short notice near the top of the screen that goes by itself after a few seconds of the game's time,
 /// as a phone's toast does; it takes no presses or keys.
 /// </summary>
 internal sealed class NoticeView : NativeView
@@ -47,12 +47,12 @@ internal sealed class NoticeView : NativeView
     private void Layout(Screen screen)
     {
         float u = NativeLook.Unit(screen);
-        fontSize = 19 * u;
+        fontSize = 21 * u;
         float width = Math.Min(screen.Width - 32 * u, 440 * u), pad = 14 * u;
         (lines, float height) = NativeLook.WrapBlock(Text, width - 2 * pad, fontSize);
-        // Above the foot of the screen, where an ad banner may lie.
+        // Below the lives bar and clear of the screens' buttons and of the foot, where banners lie.
         var size = new Vector2(width, height + 2 * pad);
-        var topLeft = new Vector2((screen.Width - width) / 2, screen.Height * 0.8f - size.Y);
+        var topLeft = new Vector2((screen.Width - width) / 2, screen.Height * 0.075f);
         box = new Rect(topLeft, size);
         textBox = new Rect(topLeft + new Vector2(pad), size - new Vector2(2 * pad));
         layoutVersion = screen.Version;
