@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+
 /// <summary>The command line of the game.</summary>
 public sealed class Options
 {
@@ -11,7 +14,17 @@ public sealed class Options
                             the banners' remote configuration: an http(s) address or a JSON file
           --help            show this text
           --version         show the game's version
-        Keys: M mutes and unmutes the sound; Escape leaves.
+        Keys:
+          click             hit the target (never the knife); press a button
+          Enter, Space      retry, on the game-over screen
+          S                 share the score, on the game-over screen
+          T                 show or hide the statistics, on the start and game-over screens
+          P                 pause and resume a game
+          M                 sound off and on (kept for the next start)
+          F11, Alt+Enter    fullscreen and back (kept for the next start)
+          Escape            close the open dialog, share sheet or statistics; else leave the game
+        In the share sheet: P saves the picture, C copies the text, O opens the link,
+          Enter presses the default button (Save picture), Escape or a click outside closes it.
         """;
 
     /// <summary>The usage text with the names of the languages the game is translated into.</summary>
@@ -72,13 +85,22 @@ public sealed class Options
                     break;
                 case "--seed":
                     string seed = value(args, ref i, arg);
-                    options.seed = int.TryParse(seed, out int n) ? n : throw new ArgumentException($"--seed takes a whole number, not \"{seed}\"");
+                    options.seed = parseSeed(seed);
                     break;
                 default:
                     throw new ArgumentException($"Unknown option \"{arg}\"");
             }
         }
         return options;
+    }
+
+    private static int parseSeed(string text)
+    {
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return seed;
+        string range = $"from {int.MinValue} to {int.MaxValue}";
+        if (BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+            throw new ArgumentException($"--seed {text.Trim()} is out of range: a seed is a whole number {range}");
+        throw new ArgumentException($"--seed takes a whole number {range}, not \"{text}\"");
     }
 
     private static string value(IReadOnlyList<string> args, ref int i, string option)

@@ -28,6 +28,13 @@ public sealed class ProgramTests : IDisposable
     public void Bad_options_are_refused_with_a_reason(params string[] args) =>
         Assert.False(string.IsNullOrWhiteSpace(Assert.Throws<ArgumentException>(() => Options.parse(args)).Message));
 
+    [Theory]
+    [InlineData("99999999999", "--seed 99999999999 is out of range: a seed is a whole number from -2147483648 to 2147483647")]
+    [InlineData("-2147483649", "--seed -2147483649 is out of range: a seed is a whole number from -2147483648 to 2147483647")]
+    [InlineData("4.5", "--seed takes a whole number from -2147483648 to 2147483647, not \"4.5\"")]
+    public void A_seed_out_of_range_or_not_whole_is_refused_with_the_range(string seed, string said) =>
+        Assert.Equal(said, Assert.Throws<ArgumentException>(() => Options.parse(["--seed", seed])).Message);
+
     private (int Code, string Out, string Error) Run(params string[] args)
     {
         var (stdout, stderr) = (Console.Out, Console.Error);
@@ -62,6 +69,8 @@ public sealed class ProgramTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Contains("Languages: English, French, German, Spanish, Italian, Portuguese, Dutch, Polish", output);
+        foreach (string key in new[] { "click", "Enter", "Space", "S ", "T ", "P ", "M ", "F11", "Alt+Enter", "Escape", "In the share sheet: P", "C copies", "O opens" })
+            Assert.Contains(key, output);
 
         (code, _, string error) = Run("--language", "Elvish");
         Assert.Equal(2, code);
