@@ -3,10 +3,12 @@ using System.Diagnostics;
 namespace Pelliwick.Engine;
 
 /// <summary>
-/// Chooses the system's sans-serif font file by the characters it must draw, not by the desktop's
-/// language: under a Japanese or Chinese locale plain "sans-serif" is a font that may lack Latin
-/// letters. Asks fontconfig where it is installed (once a process), else looks in the platform's
-/// usual font folders. None means the backend's built-in font; finding never fails.
+/// Chooses the font file of the texts. The faces shipped beside the program come first, so that
+/// every desktop draws the same letters; without them (a warning says so) the system's
+/// sans-serif, chosen by the characters it must draw, not by the desktop's language: under a
+/// Japanese or Chinese locale plain "sans-serif" is a font that may lack Latin letters. Asks
+/// fontconfig where it is installed (once a process), else looks in the platform's usual font
+/// folders. None means the backend's built-in font; finding never fails.
 /// </summary>
 public static class FontLocator
 {
@@ -24,8 +26,20 @@ public static class FontLocator
 
     public static string? FindSansSerif(bool bold = false) => (bold ? FontLocator.bold : regular).Value;
 
-    private static string? Find(bool bold) =>
-        FromFontconfig(bold, TextCharacters) ?? FromFontconfig(bold, BasicCharacters) ?? FromFolders(bold);
+    /// <summary>The shipped faces' folder: content/fonts beside the program.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+
+    /// <summary>The shipped face of the weight, regular or bold.</summary>
+    public static string ShippedFile(bool bold) => Path.Combine(ShippedFolder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+
+    private static string? Find(bool bold)
+    {
+        string shipped = ShippedFile(bold);
+        if (IsLoadable(shipped)) return shipped;
+        string? system = FromFontconfig(bold, TextCharacters) ?? FromFontconfig(bold, BasicCharacters) ?? FromFolders(bold);
+        Log.Warning($"The shipped font {shipped} is missing; texts use {system ?? "the built-in font"}");
+        return system;
+    }
 
     /// <summary>The best sans-serif for the weight, in fontconfig's order, among the fonts that hold every character asked.</summary>
     private static string? FromFontconfig(bool bold, string characters)

@@ -12,9 +12,9 @@ internal static class CharacterArt
     private static readonly Vector2 bodyCentre = new(0, -0.03f);
     private static readonly Vector2 bodyRadii = new(BODY_RADIUS, 0.86f);
 
-    public static Sprite character()
+    public static Sprite character(float pixelsPerUnit = PIXELS_PER_UNIT)
     {
-        var p = canvas();
+        var p = canvas(pixelsPerUnit);
         var body = Shape.ellipse(bodyCentre, bodyRadii);
         p.shadow(body, new Vector2(0.05f, -0.12f), 0.1f, Palette.shadow.fade(0.3f));
 
@@ -34,9 +34,9 @@ internal static class CharacterArt
         return p.toSprite("character");
     }
 
-    public static Sprite faceHappy()
+    public static Sprite faceHappy(float pixelsPerUnit = PIXELS_PER_UNIT)
     {
-        var p = canvas();
+        var p = canvas(pixelsPerUnit);
         foreach (float side in new[] { -1f, 1f }) drawOpenEye(p, new Vector2(side * 0.28f, 0.14f), 0.1f, 0.13f);
         // A wide open smile with a bit of tongue.
         var mouth = Shape.ellipse(new Vector2(0, -0.13f), new Vector2(0.22f, 0.2f))
@@ -91,7 +91,7 @@ internal static class CharacterArt
         return p.toSprite("faceThirsty");
     }
 
-    private static Painter canvas() => Painter.ofSize(new Vector2(SIZE, SIZE), PIXELS_PER_UNIT);
+    private static Painter canvas(float pixelsPerUnit = PIXELS_PER_UNIT) => Painter.ofSize(new Vector2(SIZE, SIZE), pixelsPerUnit);
 
     private static void drawSprout(Painter p)
     {

@@ -3,24 +3,31 @@ internal static class IconArt
 {
     public const int SIZE = 64;
 
-    public static Image icon(GameArt art)
+    public static Image icon(GameArt art) => icon(art.character.Texture.Image, art.faceHappy.Texture.Image, SIZE);
+
+    /// <summary>The icon at <paramref name="size"/> pixels, painted afresh at twice that or more, for the desktop's icon sizes.</summary>
+    public static Image painted(int size)
     {
-        var body = art.character.Texture.Image;
-        var face = art.faceHappy.Texture.Image;
+        float pixelsPerUnit = Math.Max(CharacterArt.PIXELS_PER_UNIT, 2f * size / CharacterArt.SIZE);
+        return icon(CharacterArt.character(pixelsPerUnit).Texture.Image, CharacterArt.faceHappy(pixelsPerUnit).Texture.Image, size);
+    }
+
+    private static Image icon(Image body, Image face, int size)
+    {
         if (face.Width != body.Width || face.Height != body.Height)
             throw new InvalidOperationException("The faces share the body's picture size");
 
         // Each icon pixel averages its square of the face laid over the body, in premultiplied
         // colour so the transparent surround does not darken the edge.
-        var icon = new Image(SIZE, SIZE);
+        var icon = new Image(size, size);
         int side = Math.Min(body.Width, body.Height);
         int left = (body.Width - side) / 2, top = (body.Height - side) / 2;
-        for (int y = 0; y < SIZE; y++)
+        for (int y = 0; y < size; y++)
         {
-            for (int x = 0; x < SIZE; x++)
+            for (int x = 0; x < size; x++)
             {
-                int x0 = left + x * side / SIZE, x1 = left + (x + 1) * side / SIZE;
-                int y0 = top + y * side / SIZE, y1 = top + (y + 1) * side / SIZE;
+                int x0 = left + x * side / size, x1 = left + (x + 1) * side / size;
+                int y0 = top + y * side / size, y1 = top + (y + 1) * side / size;
                 float r = 0, g = 0, b = 0, a = 0;
                 for (int sy = y0; sy < y1; sy++)
                 {
