@@ -6,8 +6,7 @@ namespace Pelliwick.Engine.Window;
 
 /// <summary>
 /// Runs a scene in a native desktop window, with the sound device. The window is fitted to the
-/// screen, pauses the game while minimised or out of focus, counts every click, and M mutes the
-/// sound (kept in the preferences store).
+/// screen, pauses the game while minimised or out of focus, and counts every click.
 /// </summary>
 public sealed class WindowHost
 {
@@ -19,9 +18,6 @@ public sealed class WindowHost
     // While paused, a few frames a second keep the window answering (and redrawn while it shows)
     // without spending the processor.
     private const int PausedFrameRate = 15;
-
-    /// <summary>The preferences key of the player's mute: 1 muted, 0 or absent not.</summary>
-    public const string MutedPreference = "soundMuted";
 
     private readonly RaylibRenderer renderer = new();
     private readonly RaylibAudio audio = new();
@@ -131,7 +127,8 @@ public sealed class WindowHost
         {
             renderer.Open();
             opening.GetAwaiter().GetResult();
-            audio.Muted = App.Preferences.GetInt(MutedPreference) == 1;
+            // The scene may have muted the sound while the device opened: the mixer made meanwhile takes it now.
+            audio.Muted = audio.Muted;
             var clock = Stopwatch.StartNew();
             while (!ShouldLeave())
             {
@@ -151,7 +148,6 @@ public sealed class WindowHost
                 }
                 // The first frame back has no length: the time away is not the game's.
                 Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
-                if (Scene.Keyboard.WasPressed(Key.M)) ToggleMute();
                 // After the frame: the game may have changed them in this frame's steps, and the
                 // wait for the next frame happens as the frame is shown.
                 ApplyFrameSettings();
@@ -177,12 +173,6 @@ public sealed class WindowHost
     // Escape is a key like any other: a native dialog may take it, else the engine leaves when the game allows.
     // A window destroyed from outside is left as a closed one is.
     private bool ShouldLeave() => Raylib.WindowShouldClose() || Scene.QuitRequested || x11?.IsDestroyed == true;
-
-    private void ToggleMute()
-    {
-        audio.Muted = !audio.Muted;
-        App.Preferences.SetInt(MutedPreference, audio.Muted ? 1 : 0);
-    }
 
     private void ReportKeys()
     {

@@ -33,6 +33,9 @@ public sealed class GameArt
     public required Sprite shareCard { get; init; }
     /// <summary>The wide button of a dialog.</summary>
     public required Sprite buttonWide { get; init; }
+    /// <summary>The speaker button, with the sound on and off.</summary>
+    public required Sprite soundOn { get; init; }
+    public required Sprite soundOff { get; init; }
 
     /// <summary>A flat colour close to the cloth's edge: the camera's background, for screens wider than the board.</summary>
     public Color background => TableArt.edgeColor;
@@ -56,7 +59,7 @@ public sealed class GameArt
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
-        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide }
+        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff }
             .Concat(splatsBoard).Concat(splatsKnife).Select(s => s.Texture).Append(lifeOn).Append(lifeOff);
 
     private static GameArt from(Drawn d)
@@ -85,6 +88,8 @@ public sealed class GameArt
             livesBarBack = fresh(d.livesBarBack),
             shareCard = fresh(d.shareCard),
             buttonWide = fresh(d.buttonWide),
+            soundOn = fresh(d.soundOn),
+            soundOff = fresh(d.soundOff),
         };
     }
 
@@ -98,6 +103,7 @@ public sealed class GameArt
         public Sprite board = null!, gameOverArea = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
         public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
         public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, buttonWide = null!;
+        public Sprite soundOn = null!, soundOff = null!;
         public Image lifeOn = null!, lifeOff = null!;
         public Sprite[] splatsBoard = new Sprite[SplatArt.COUNT], splatsKnife = new Sprite[SplatArt.COUNT];
 
@@ -125,6 +131,8 @@ public sealed class GameArt
                 () => d.livesBarBack = InterfaceArt.livesBarBack(),
                 () => d.shareCard = ScreenArt.shareCard(),
                 () => d.buttonWide = ScreenArt.buttonWide(),
+                () => d.soundOn = InterfaceArt.soundOn(),
+                () => d.soundOff = InterfaceArt.soundOff(),
                 // Cards the scene's build takes: painted here, with the rest, off the window's thread.
                 BannerArt.paint,
             };

@@ -15,7 +15,8 @@ public static class GameScene
         var board = BoardObjects.build(ctx);
         var play = PlayObjects.build(ctx, board);
         var banners = BannerObjects.build(ctx, translations);
-        ScreenObjects.build(ctx, stats, translations, board, play, banners);
+        var screens = ScreenObjects.build(ctx, stats, translations, board, play, banners);
         PauseObjects.build(ctx, translations, play);
+        SoundButtonObjects.build(ctx, screens);
     }
 }

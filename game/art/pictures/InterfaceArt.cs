@@ -1,4 +1,4 @@
-/// <summary>Pictures of the screens' controls: life hearts, the lives bar, the game-over card and its buttons.</summary>
+/// <summary>Pictures of the screens' controls: life hearts, the lives bar, the game-over card and its buttons, the speaker button.</summary>
 internal static class InterfaceArt
 {
     public const int LIFE_PIXELS = 96;
@@ -67,6 +67,51 @@ internal static class InterfaceArt
             .union(Shape.circle(a, 0.13f)).union(Shape.circle(b, 0.12f)).union(Shape.circle(c, 0.12f));
         drawIcon(p, icon, Palette.shareDark);
         return p.toSprite("buttonShare");
+    }
+
+    /// <summary>The speaker button with the sound on: a speaker and its waves on a see-through disc, 1 unit across.</summary>
+    public static Sprite soundOn()
+    {
+        var p = speakerButton(out var speaker);
+        var waves = Shape.polyline(arc(new Vector2(-0.02f, 0), 0.16f, 50f), 0.055f)
+            .union(Shape.polyline(arc(new Vector2(-0.02f, 0), 0.28f, 50f), 0.055f));
+        p.fill(speaker.union(waves), Palette.shadow.fade(0.85f));
+        return p.toSprite("soundOn");
+    }
+
+    /// <summary>The speaker button with the sound off: the speaker crossed out beside it.</summary>
+    public static Sprite soundOff()
+    {
+        var p = speakerButton(out var speaker);
+        var at = new Vector2(0.2f, 0);
+        var cross = Shape.capsule(at + new Vector2(-0.1f, -0.1f), at + new Vector2(0.1f, 0.1f), 0.03f)
+            .union(Shape.capsule(at + new Vector2(-0.1f, 0.1f), at + new Vector2(0.1f, -0.1f), 0.03f));
+        p.fill(speaker.union(cross), Palette.shadow.fade(0.85f));
+        return p.toSprite("soundOff");
+    }
+
+    private static Painter speakerButton(out Shape speaker)
+    {
+        var p = Painter.ofSize(new Vector2(1f, 1f), UI_PIXELS_PER_UNIT);
+        var disc = Shape.circle(Vector2.Zero, 0.44f);
+        p.shadow(disc, new Vector2(0, -0.03f), 0.03f, Palette.shadow.fade(0.18f));
+        p.fill(disc, Palette.white.fade(0.6f));
+        p.stroke(disc.grow(-0.02f), 0.03f, Palette.white.fade(0.9f));
+        speaker = Shape.box(new Vector2(-0.2f, 0), new Vector2(0.06f, 0.08f), 0.015f)
+            .union(Shape.polygon(new Vector2(-0.19f, 0.08f), new Vector2(-0.04f, 0.2f), new Vector2(-0.04f, -0.2f), new Vector2(-0.19f, -0.08f)).grow(-0.01f).grow(0.01f));
+        return p;
+    }
+
+    /// <summary>Points of an arc about <paramref name="centre"/>, from -<paramref name="halfAngle"/> to +<paramref name="halfAngle"/> degrees off the x axis.</summary>
+    private static List<Vector2> arc(Vector2 centre, float radius, float halfAngle)
+    {
+        var points = new List<Vector2>();
+        for (int i = 0; i <= 12; i++)
+        {
+            float a = (-halfAngle + i * (2 * halfAngle / 12)) * MathF.PI / 180f;
+            points.Add(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+        }
+        return points;
     }
 
     private static Image heart(Color fill, Color light, Color dark, float shine)

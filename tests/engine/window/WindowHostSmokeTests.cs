@@ -35,12 +35,8 @@ public class WindowHostSmokeTests : IDisposable
 
         protected override void OnStart() => StartTask(CaptureAtEndOfFrame());
 
-        // Several one-shots overlap on the same source; the player presses M once.
-        protected override void OnUpdate()
-        {
-            Music.PlayOneShot(Blip, 0.5f);
-            if (Scene.Clock.Frame == 2) Scene.Keyboard.Report(Key.M);
-        }
+        // Several one-shots overlap on the same source.
+        protected override void OnUpdate() => Music.PlayOneShot(Blip, 0.5f);
 
         private IEnumerator<Wait> CaptureAtEndOfFrame()
         {
@@ -101,9 +97,6 @@ public class WindowHostSmokeTests : IDisposable
         AssertNear(new Color(0, 1, 0), shot.GetPixel(120 - 40, 240 + 40), "bar, lower left");
         AssertNear(Background, shot.GetPixel(120 - 40, 240 - 40), "beside the bar, upper left");
         Assert.True(HasBrightPixel(shot, 10, 286, 110, 312), "the text shows below the bar");
-
-        Assert.True(host.Audio.Muted, "M mutes");
-        Assert.Equal(1, new Preferences(Path.Combine(folder, "preferences.json")).GetInt(WindowHost.MutedPreference));
 
         Assert.Empty(log.Failures);
         if (probe.DeviceReady) Assert.True(probe.MusicPlaying, "the looping source is still playing");

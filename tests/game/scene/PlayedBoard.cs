@@ -16,13 +16,15 @@ internal sealed class PlayedBoard : IDisposable
     private readonly CapturedLog log = new();
 
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
-    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null)
+    /// <param name="preferences">Integers the preferences store holds at start.</param>
+    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null, (string Key, int Value)[]? preferences = null)
     {
         Journal = new AnalyticsJournal();
         App.IsDebugBuild = false;
         // A device of its own: preferences in the fresh folder, the remote configuration's
         // defaults, ads that are ready, links that open nothing.
         App.Preferences = new Preferences(Path.Combine(Journal.Folder, "preferences.json"));
+        foreach (var (key, value) in preferences ?? []) App.Preferences.SetInt(key, value);
         RemoteConfig.Instance = new RemoteConfig(RemoteConfigSource.None);
         AdsSdk.Instance = new AdsSdk();
         App.UrlOpener = Opened;
