@@ -93,7 +93,7 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     {
         setGameUIVisible();
         var saver = GameSaver.instance;
-        saver.data.totalPlayCount += 1;
+        saver.data.totalPlayCount = Counts.add(saver.data.totalPlayCount, 1);
         saver.save();
         AnalyticsManager.trackEvent("game_start", "play_count", text(saver.data.totalPlayCount));
     }
@@ -113,7 +113,7 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
     public void shareAnimated()
     {
         var saver = GameSaver.instance;
-        saver.data.totalShareCount += 1;
+        saver.data.totalShareCount = Counts.add(saver.data.totalShareCount, 1);
         saver.save();
         AnalyticsManager.setUserProperty("total_share_count", text(saver.data.totalShareCount));
         AnalyticsManager.trackEvent("click_share", []);

@@ -146,7 +146,7 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
         var saver = GameSaver.instance;
         int t = gameTimer.getTimeSec();
         if (t > saver.data.maxTimeSec) saver.data.maxTimeSec = t;
-        saver.data.totalTimeSec += t;
+        saver.data.totalTimeSec = Counts.add(saver.data.totalTimeSec, t);
         saver.data.history = saver.data.history.add(new PlayedGame(scoreBehavior.getScore(), t, PlayedGame.dayOf(wallClock.GetUtcNow())));
         saver.save();
 

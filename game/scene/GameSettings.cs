@@ -11,6 +11,9 @@ public sealed class GameSettings
 {
     public const string SHIPPED_FILE = "content/settings.json";
 
+    /// <summary>Far above the shipped file's few kilobytes; a longer file is not a settings file.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     private static GameSettings? current;
 
     /// <summary>Salt of the save file's password: 10 lower-case letters and digits.</summary>
@@ -48,7 +51,7 @@ public sealed class GameSettings
         GameSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize(File.ReadAllBytes(file), SettingsJson.Default.GameSettings);
+            settings = JsonSerializer.Deserialize(BoundedFile.ReadAllBytes(file, MAX_FILE_BYTES), SettingsJson.Default.GameSettings);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

@@ -4,10 +4,15 @@ using Zorvatek.GameSaver;
 
 /// <summary>
 /// The save file in the persistent data folder, through the platform's save-file library, stored
-/// unencoded in its binary form. The backup copy is a plain file copy beside it.
+/// unencoded in its binary form. The backup is a byte-equal copy beside it, or the file itself
+/// moved aside when it is too long to copy or no regular file.
 /// </summary>
 public sealed class SaveMethod : BaseSaveMethod
 {
+    // Set when a save that could not be read could not be kept either: this run never replaces
+    // it, and its statistics stay in memory.
+    private bool isFileHeld;
+
     public SaveMethod(string fileName, string pwSalt) : base(fileName, pwSalt)
     {
         var serializer = new BinarySaveSerializer();
@@ -17,31 +22,40 @@ public sealed class SaveMethod : BaseSaveMethod
         SaveFiles.CurrentSerializer = serializer;
     }
 
-    protected override ISaveData? loadFile(string fileName, string pw) =>
-        SaveFiles.Load<ISaveData?>(fileName, null, false, pw, SaveFiles.CurrentSerializer, SaveFiles.CurrentEncoder,
+    protected override ISaveData? loadFile(string fileName, string pw)
+    {
+        isFileHeld = false;
+        return SaveFiles.Load<ISaveData?>(fileName, null, false, pw, SaveFiles.CurrentSerializer, SaveFiles.CurrentEncoder,
             Encoding.UTF8, SaveFolderKind.PersistentData);
+    }
 
-    protected override void saveFile(string fileName, string pw, ISaveData data) =>
+    protected override void saveFile(string fileName, string pw, ISaveData data)
+    {
+        if (isFileHeld) return;
         SaveFiles.Save(fileName, data, false, pw, SaveFiles.CurrentSerializer, SaveFiles.CurrentEncoder,
             Encoding.UTF8, SaveFolderKind.PersistentData);
+    }
 
     protected override void saveFileCopy(string originalFileName, string copyFileName)
     {
+        string source = SaveFiles.FilePath(originalFileName, SaveFolderKind.PersistentData);
+        string destination = SaveFiles.FilePath(copyFileName, SaveFolderKind.PersistentData);
         // The copy is made because a load failed; a failing copy must not turn that into a crash.
         try
         {
-            string source = SaveFiles.FilePath(originalFileName, SaveFolderKind.PersistentData);
-            string destination = SaveFiles.FilePath(copyFileName, SaveFolderKind.PersistentData);
             if (!SaveFiles.IsFilePath(source))
             {
+                isFileHeld = File.Exists(source);
                 Log.Warning("Couldn't copy save " + originalFileName);
                 return;
             }
-            File.Copy(source, destination, overwrite: true);
+            if (SaveFiles.KeepCopy(originalFileName, copyFileName, SaveFolderKind.PersistentData) == BackupKind.Moved)
+                Log.Warning($"The save {source} is too long or no regular file; it was moved to {destination}");
         }
-        catch (Exception failure)
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(failure);
+            isFileHeld = true;
+            Log.Warning($"No copy of the save {source} could be kept ({failure.Message}): the file is left as it is, and this run's statistics are kept in memory only");
         }
     }
 }

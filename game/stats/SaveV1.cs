@@ -24,12 +24,22 @@ public record struct SaveV1 : ISaveData
     public static int[] toFields(SaveV1 record) =>
         [record.totalPlayCount, record.maxScore, record.maxTimeSec, record.totalTimeSec, record.totalShareCount];
 
-    public static SaveV1 fromFields(int[] fields) => new()
+    /// <summary>
+    /// The record of these fields. The game never writes a negative count or time, so a file that
+    /// holds one is damaged: a <see cref="FormatException"/>, as for any other damage.
+    /// </summary>
+    public static SaveV1 fromFields(int[] fields)
     {
-        totalPlayCount = fields[0],
-        maxScore = fields[1],
-        maxTimeSec = fields[2],
-        totalTimeSec = fields[3],
-        totalShareCount = fields[4],
-    };
+        int negative = Array.FindIndex(fields, f => f < 0);
+        if (negative >= 0) throw new FormatException($"The save record \"{SAVE_TAG}\" is damaged: its field {negative + 1} is negative ({fields[negative]})");
+        return new()
+        {
+            totalPlayCount = fields[0],
+            maxScore = fields[1],
+            maxTimeSec = fields[2],
+            totalTimeSec = fields[3],
+            totalShareCount = fields[4],
+        };
+    }
+
 }

@@ -30,9 +30,12 @@ public class BaseGameSaver<T> where T : struct, ISaveData
     /// <summary>Installs the stored record, converted to the current version, or the reference record. Never raises.</summary>
     public void load()
     {
+        bool isNothingStored = false;
         try
         {
-            ISaveData stored = saveMethod.load() ?? throw new Exception("No loaded data");
+            ISaveData? stored = saveMethod.load();
+            isNothingStored = stored is null;
+            if (stored is null) throw new Exception("No loaded data");
             ISaveData converted = convertSaveToCurrentVersion(stored, referenceData);
             if (converted is not T current)
                 throw new InvalidCastException($"The loaded record is a {converted?.GetType().Name ?? "null"}, not a {typeof(T).Name}");
@@ -42,7 +45,8 @@ public class BaseGameSaver<T> where T : struct, ISaveData
         catch (Exception failure)
         {
             saveMethod.saveCopy();
-            Log.Warning(failure);
+            // Nothing stored is a first start: the log keeps it, the terminal is for what the player may act on.
+            Log.Warning(failure, forTerminal: !isNothingStored);
             data = referenceData;
         }
     }

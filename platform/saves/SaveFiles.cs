@@ -50,42 +50,39 @@ public static class SaveFiles
     /// Reads the file <paramref name="identifier"/> of the folder back as a <typeparamref name="T"/>.
     /// A missing file gives <paramref name="defaultValue"/> and a notice in the log; a file that
     /// cannot be read, decoded or deserialised as a <typeparamref name="T"/> is a failure, and so is
-    /// one longer than <see cref="MaxFileLength"/>, found without reading it.
+    /// one longer than <see cref="MaxFileLength"/> or anything but a regular file, found without
+    /// reading it.
     /// </summary>
     public static T Load<T>(string identifier, T defaultValue, bool encode, string password,
         ISaveSerializer serializer, ISaveEncoder encoder, Encoding textEncoding, SaveFolderKind folder)
     {
         CheckArguments(identifier, password, serializer, encoder, textEncoding);
-        string path = FilePath(identifier, folder);
-        if (!File.Exists(path))
+        byte[] bytes;
+        try
+        {
+            bytes = BoundedFile.ReadAllBytes(FilePath(identifier, folder), MaxFileLength);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             Log.Info($"No save \"{identifier}\" in {FolderPath(folder)}; the default is used");
             return defaultValue;
         }
-        byte[] bytes = ReadBounded(path, identifier);
         if (encode) bytes = encoder.Decode(bytes, password);
         return serializer.Deserialize<T>(bytes, textEncoding);
     }
 
-    private static byte[] ReadBounded(string path, string identifier)
+    /// <summary>
+    /// Keeps the file <paramref name="identifier"/> under <paramref name="copyIdentifier"/> before
+    /// it is replaced: a byte-equal copy, or, for a file over <see cref="MaxFileLength"/> or one that
+    /// is no regular file, the file itself moved there. A copy that cannot be made is an
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
+    public static BackupKind KeepCopy(string identifier, string copyIdentifier, SaveFolderKind folder)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        if (stream.CanSeek && stream.Length > MaxFileLength) throw TooLong(identifier, stream.Length);
-        // A file that is no regular file (a device, a pipe) has no length to trust: read it in
-        // bounded steps instead.
-        var bytes = new MemoryStream();
-        var chunk = new byte[4096];
-        int read;
-        while ((read = stream.Read(chunk)) > 0)
-        {
-            if (bytes.Length + read > MaxFileLength) throw TooLong(identifier, bytes.Length + read);
-            bytes.Write(chunk, 0, read);
-        }
-        return bytes.ToArray();
+        ArgumentException.ThrowIfNullOrEmpty(identifier);
+        ArgumentException.ThrowIfNullOrEmpty(copyIdentifier);
+        return Backup.Keep(FilePath(identifier, folder), FilePath(copyIdentifier, folder), MaxFileLength);
     }
-
-    private static FormatException TooLong(string identifier, long length) =>
-        new($"The save \"{identifier}\" is {length} bytes or more, longer than any save ({MaxFileLength} bytes); it is not read");
 
     /// <summary>True for an absolute path that the platform can resolve to a full path.</summary>
     public static bool IsFilePath(string? path)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pelliwick.Engine;
 
 namespace Pelliwick.Platform;
 
@@ -31,14 +32,14 @@ public static class RemoteConfigSource
     {
         if (string.IsNullOrWhiteSpace(source)) return None;
         // A drive path (C:\config.json) reads as an address of scheme "c" otherwise.
-        if (Path.IsPathFullyQualified(source)) return new FileRemoteConfigSource(source);
+        if (Path.IsPathFullyQualified(source)) return new FileRemoteConfigSource(source, DEFAULT_TIMEOUT);
         if (Uri.TryCreate(source, UriKind.Absolute, out var uri))
         {
             if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) return new HttpRemoteConfigSource(uri, DEFAULT_TIMEOUT);
-            if (uri.IsFile) return new FileRemoteConfigSource(uri.LocalPath);
+            if (uri.IsFile) return new FileRemoteConfigSource(uri.LocalPath, DEFAULT_TIMEOUT);
             throw new ArgumentException($"A remote configuration is an http or https address or a file, not \"{source}\"");
         }
-        return new FileRemoteConfigSource(Path.GetFullPath(source, baseFolder));
+        return new FileRemoteConfigSource(Path.GetFullPath(source, baseFolder), DEFAULT_TIMEOUT);
     }
 
     /// <summary>The values of a document: texts as they are, numbers and true or false as written; null is no value.</summary>
@@ -81,24 +82,42 @@ public static class RemoteConfigSource
     }
 }
 
-/// <summary>A JSON file on this machine, read anew at each fetch.</summary>
+/// <summary>
+/// A JSON file on this machine, read anew at each fetch. Only a regular file is read, and a read
+/// that takes longer than the time-out (a stalled network mount) is a failed fetch, as for an address.
+/// </summary>
 public sealed class FileRemoteConfigSource : IRemoteConfigSource
 {
-    public FileRemoteConfigSource(string path) => Path = path;
+    public FileRemoteConfigSource(string path, TimeSpan timeout)
+    {
+        Path = path;
+        Timeout = timeout;
+    }
 
     public string Path { get; }
+
+    public TimeSpan Timeout { get; }
 
     public async Task<IReadOnlyDictionary<string, string>> FetchAsync(CancellationToken cancel)
     {
         byte[] bytes;
         try
         {
-            await using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-            bytes = await RemoteConfigReading.ReadAtMost(stream, Path, cancel).ConfigureAwait(false);
+            // The read itself cannot be abandoned; the fetch can, and the read ends on its own thread.
+            bytes = await Task.Run(() => BoundedFile.ReadAllBytes(Path, RemoteConfigSource.MAX_DOCUMENT_BYTES), cancel)
+                .WaitAsync(Timeout, cancel).ConfigureAwait(false);
+        }
+        catch (TimeoutException e)
+        {
+            throw new RemoteConfigException($"{Path} gave no answer within {Timeout.TotalSeconds:0.###} s", e);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             throw new RemoteConfigException($"there is no remote configuration file {Path}", e);
+        }
+        catch (FileTooLongException e)
+        {
+            throw new RemoteConfigException($"{Path} is larger than {RemoteConfigSource.MAX_DOCUMENT_BYTES} bytes, more than any configuration", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -122,6 +122,17 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains(mentioned, failure.Problem);
     }
 
+    [Theory]
+    [InlineData(Intruder.Fifo, "not a regular file")]
+    [InlineData(Intruder.SparseHuge, "bytes such a file can hold")]
+    public void A_settings_file_that_is_no_regular_file_or_too_long_is_refused_at_once(Intruder intruder, string mentioned)
+    {
+        string file = Path.Combine(folder, "settings.json");
+        if (!Intruders.Plant(intruder, file)) return;
+        var failure = Assert.Throws<SettingsException>(() => GameSettings.load(file));
+        Assert.Contains(mentioned, failure.Problem);
+    }
+
     [Fact]
     public void The_shipped_settings_load()
     {

@@ -45,6 +45,23 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Null(ShippedContent.findUnreadable(Settings("en/good.txt"), new TextResources(root)));
     }
 
+    [Theory]
+    [InlineData(Intruder.Fifo)]
+    [InlineData(Intruder.LinkToDevZero)]
+    [InlineData(Intruder.SparseHuge)]
+    public void A_translation_file_that_is_no_regular_file_or_too_long_is_named_at_once(Intruder intruder)
+    {
+        Ship("en/good.txt", "k\tv");
+        if (!Intruders.Plant(intruder, Path.Combine(root, "en", "odd.txt"))) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        string? problem = ShippedContent.findUnreadable(Settings("en/odd.txt"), new TextResources(root));
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"took {watch.Elapsed}");
+        Assert.StartsWith($"Cannot read the shipped file {Path.Combine(root, "en", "odd.txt")}: ", problem);
+        Assert.Contains(intruder == Intruder.SparseHuge ? "bytes such a file can hold" : "not a regular file", problem);
+    }
+
     [Fact]
     public void A_broken_translation_file_stops_the_start_with_the_loader_message()
     {

@@ -5,6 +5,9 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One entry of the platform log: a message, or a failure with its kind and stack trace.</summary>
 public readonly record struct LogEntry(LogLevel Level, string? Kind, string Message, string? Trace)
 {
+    /// <summary>False for a warning the log file keeps but the terminal does not show (nothing the player can act on).</summary>
+    public bool ForTerminal { get; init; } = true;
+
     /// <summary>
     /// The entry as one readable line, without the trace: "Warning: IOException: Disk full"; a
     /// general failure's message says it all ("Warning: No loaded data").
@@ -39,6 +42,10 @@ public static class Log
 
     public static void Warning(Exception failure) => Sink.Write(Entry(LogLevel.Warning, failure));
 
+    /// <param name="forTerminal">False: the log file keeps the warning, the terminal does not show it.</param>
+    public static void Warning(Exception failure, bool forTerminal) =>
+        Sink.Write(Entry(LogLevel.Warning, failure) with { ForTerminal = forTerminal });
+
     public static void Failure(Exception failure) => Sink.Write(Entry(LogLevel.Error, failure));
 
     private static LogEntry Entry(LogLevel level, Exception failure) =>
@@ -53,7 +60,7 @@ public sealed class StderrLogSink : ILogSink
 
     public void Write(in LogEntry entry)
     {
-        if (entry.Level == LogLevel.Info) return;
+        if (entry.Level == LogLevel.Info || !entry.ForTerminal) return;
         lock (gate)
         {
             var verdict = repeats.Admit(entry);
@@ -148,7 +155,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Echo(in LogEntry entry)
     {
-        if (entry.Level != LogLevel.Info) (echo ?? Console.Error).WriteLine(entry.ToString());
+        if (entry.Level != LogLevel.Info && entry.ForTerminal) (echo ?? Console.Error).WriteLine(entry.ToString());
     }
 }
 

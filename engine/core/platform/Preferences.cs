@@ -8,7 +8,12 @@ namespace Pelliwick.Engine;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>Far above what the game keeps (a few short keys); a longer file is not one of ours.</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     private readonly string file;
+    // Set when a file that could not be read could not be kept either: it is never replaced.
+    private bool isFileHeld;
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
     public Preferences(string file)
@@ -46,11 +51,10 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (!File.Exists(file)) return;
         try
         {
             // A key written twice is a damaged file like any other, not a failure of its reader.
-            using var document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { AllowDuplicateProperties = false });
+            using var document = JsonDocument.Parse(BoundedFile.ReadAllBytes(file, MAX_FILE_BYTES), new JsonDocumentOptions { AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold a JSON object");
             var root = document.RootElement.Deserialize(PreferencesJson.Default.DictionaryStringJsonElement)!;
             foreach (var (key, value) in root)
@@ -58,13 +62,23 @@ public sealed class Preferences
                 if (value.ValueKind == JsonValueKind.String || IsInt(value, out _)) values[key] = value;
             }
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+        }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
             string backup = file + ".bak";
-            try { File.Copy(file, backup, overwrite: true); }
-            catch (Exception copyFailure) when (copyFailure is IOException or UnauthorizedAccessException) { Log.Warning(copyFailure); }
-            Log.Warning($"Preferences in {file} could not be read ({e.Message}); kept as {backup}, starting empty");
+            try
+            {
+                Backup.Keep(file, backup, MAX_FILE_BYTES);
+                Log.Warning($"Preferences in {file} could not be read ({e.Message}); kept as {backup}, starting empty");
+            }
+            catch (Exception copyFailure) when (copyFailure is IOException or UnauthorizedAccessException)
+            {
+                isFileHeld = true;
+                Log.Warning($"Preferences in {file} could not be read ({e.Message}) nor kept ({copyFailure.Message}); the file is left as it is, and this run's choices are kept in memory only");
+            }
         }
     }
 
@@ -76,6 +90,7 @@ public sealed class Preferences
 
     private void Save()
     {
+        if (isFileHeld) return;
         try
         {
             AtomicFile.WriteAllBytes(file, JsonSerializer.SerializeToUtf8Bytes(values, PreferencesJson.Default.DictionaryStringJsonElement));

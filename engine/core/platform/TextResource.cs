@@ -30,6 +30,9 @@ public sealed class TextResources
     public string Root { get; }
 
     /// <summary>The content folder beside the running program.</summary>
+    /// <summary>Far above any shipped text (a translation file is a few kilobytes).</summary>
+    public const int MAX_FILE_BYTES = 1 << 20;
+
     public static TextResources Shipped() => new(Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>A resource by its path under the content folder, with "/" between folders.</summary>
@@ -38,7 +41,7 @@ public sealed class TextResources
         if (name.Length == 0 || Path.IsPathRooted(name) || name.Split('/').Any(p => p is ".." or "."))
             throw new ArgumentException($"A text resource name must be a relative path inside the content folder: {name}", nameof(name));
         string file = Path.Combine(Root, name.Replace('/', Path.DirectorySeparatorChar));
-        return new TextResource(name, () => File.ReadAllText(file, System.Text.Encoding.UTF8));
+        return new TextResource(name, () => BoundedFile.ReadAllText(file, MAX_FILE_BYTES));
     }
 
     public bool Exists(string name) => File.Exists(Path.Combine(Root, name.Replace('/', Path.DirectorySeparatorChar)));

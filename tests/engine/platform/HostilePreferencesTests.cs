@@ -51,4 +51,78 @@ public sealed class HostilePreferencesTests : IDisposable
             Assert.Empty(log.Memory.Failures);
         });
     }
+
+    [Theory]
+    [InlineData(Intruder.Fifo)]
+    [InlineData(Intruder.LinkToDevZero)]
+    [InlineData(Intruder.SparseHuge)]
+    [InlineData(Intruder.Folder)]
+    public void Anything_but_a_regular_file_is_moved_aside_unread_and_the_store_starts_empty(Intruder intruder)
+    {
+        if (!Intruders.Plant(intruder, FilePath)) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+
+        var store = new Preferences(FilePath);
+        store.SetInt("soundMuted", 1);
+
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(2), $"opening took {watch.Elapsed}");
+        Assert.True(Intruders.IsAt(intruder, FilePath + ".bak"), "the intruder is not kept under the backup name");
+        Assert.Equal(1, new Preferences(FilePath).GetInt("soundMuted"));
+    }
+
+    [Fact]
+    public void A_valid_file_over_the_bound_is_kept_aside_and_a_change_is_written_fresh()
+    {
+        using (var file = File.Create(FilePath))
+        {
+            file.Write("{\"k\": \""u8);
+            file.Write(new byte[Preferences.MAX_FILE_BYTES]);
+            file.Write("\"}"u8);
+        }
+        long length = new FileInfo(FilePath).Length;
+
+        new Preferences(FilePath).SetInt("soundMuted", 1);
+
+        Assert.Equal(length, new FileInfo(FilePath + ".bak").Length);
+        Assert.Equal(1, new Preferences(FilePath).GetInt("soundMuted"));
+    }
+
+    [Theory]
+    [InlineData("preferences.json")]
+    [InlineData("preferences.json.bak")]
+    public void A_link_planted_where_the_store_writes_is_replaced_and_its_target_untouched(string name)
+    {
+        string victim = Path.Combine(Directory.CreateTempSubdirectory("pelliwick-victim-").FullName, "victim");
+        byte[] victimBytes = "{\"mine\": \"not the game's\"}"u8.ToArray();
+        File.WriteAllBytes(victim, victimBytes);
+        if (name.EndsWith(".bak")) File.WriteAllText(FilePath, "{ damaged");
+        File.CreateSymbolicLink(Path.Combine(folder, name), victim);
+
+        new Preferences(FilePath).SetInt("soundMuted", 1);
+
+        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(1, new Preferences(FilePath).GetInt("soundMuted"));
+        Directory.Delete(Path.GetDirectoryName(victim)!, recursive: true);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_kept_is_never_replaced_and_the_choices_stay_in_memory()
+    {
+        File.WriteAllText(FilePath, "{ damaged");
+        FileFaults.OnWrite = path => path.EndsWith(".bak", StringComparison.Ordinal) ? new IOException("No space left on device") : null;
+        try
+        {
+            var store = new Preferences(FilePath);
+            store.SetInt("soundMuted", 1);
+
+            Assert.Equal(1, store.GetInt("soundMuted"));
+            Assert.Equal("{ damaged", File.ReadAllText(FilePath));
+            Assert.Contains("No space left on device", Assert.Single(log.Memory.Warnings).Message);
+        }
+        finally
+        {
+            FileFaults.OnWrite = null;
+        }
+    }
 }

@@ -39,7 +39,7 @@ public sealed class BannerSceneTests : IDisposable
     {
         if (host is not null) EndRun();
         App.Preferences = new Preferences(Path.Combine(journal.Folder, "preferences.json"));
-        RemoteConfig.Instance = new RemoteConfig(new FileRemoteConfigSource(remoteFile));
+        RemoteConfig.Instance = new RemoteConfig(new FileRemoteConfigSource(remoteFile, RemoteConfigSource.DEFAULT_TIMEOUT));
         AdsSdk.Instance = new AdsSdk();
         var scene = new Scene(random: new GameRandom(7));
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());

@@ -5,7 +5,7 @@ public sealed class GameSaverTests : StatsFolder
     private static GameSaver saver => GameSaver.instance;
 
     [Fact]
-    public void First_start_gives_zeros_makes_no_backup_and_warns_of_the_missing_copy_and_data()
+    public void First_start_gives_zeros_tries_no_backup_and_keeps_its_one_warning_off_the_terminal()
     {
         saver.data = new SaveV2 { maxScore = 9 };
         saver.load();
@@ -13,10 +13,8 @@ public sealed class GameSaverTests : StatsFolder
         Assert.Equal(new SaveV2(), saver.data);
         Assert.False(File.Exists(SavePath));
         Assert.False(File.Exists(BackupPath));
-        var warnings = log.Memory.Warnings.ToList();
-        Assert.Equal(2, warnings.Count);
-        Assert.Equal("FileNotFoundException", warnings[0].Kind);
-        Assert.Equal(("Exception", "No loaded data"), (warnings[1].Kind, warnings[1].Message));
+        var warning = Assert.Single(log.Memory.Warnings);
+        Assert.Equal(("Exception", "No loaded data", false), (warning.Kind, warning.Message, warning.ForTerminal));
     }
 
     [Fact]
@@ -117,11 +115,8 @@ public sealed class GameSaverTests : StatsFolder
         saver.data.maxScore = 10;
         saver.save();
         byte[] previous = File.ReadAllBytes(SavePath);
-        // The save writes a temporary file beside "save" and renames it over; a folder in its
-        // place makes that write fail the way a full disk would.
-        string temporary = Path.Combine(folder, ".save." + Environment.ProcessId + ".tmp");
-        Directory.CreateDirectory(temporary);
         log.Memory.Clear();
+        FileFaults.OnWrite = _ => new IOException("No space left on device");
 
         saver.data.maxScore = 20;
         saver.save();
@@ -130,8 +125,9 @@ public sealed class GameSaverTests : StatsFolder
         Assert.Equal(20, saver.data.maxScore);
         Assert.Equal(previous, File.ReadAllBytes(SavePath));
         Assert.Equal(10, Relaunch().maxScore);
+        Assert.Equal(["save"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
 
-        Directory.Delete(temporary);
+        FileFaults.OnWrite = null;
         saver.save();
         Assert.Equal(20, Relaunch().maxScore);
     }

@@ -108,15 +108,15 @@ public sealed class SaveFilesTests : IDisposable
         string path = Path.Combine(folder, "slot");
         using (var file = File.Create(path)) file.SetLength(3L << 30);
 
-        var refusal = Assert.Throws<FormatException>(() => Load());
+        var refusal = Assert.Throws<FileTooLongException>(() => Load());
         Assert.Contains((3L << 30).ToString(), refusal.Message);
     }
 
     [Fact]
-    public void A_device_that_never_ends_is_refused_after_a_bounded_read()
+    public void A_device_that_never_ends_is_refused_unread()
     {
         File.CreateSymbolicLink(Path.Combine(folder, "slot"), "/dev/zero");
-        Assert.Throws<FormatException>(() => Load());
+        Assert.Throws<NotARegularFileException>(() => Load());
     }
 
     [Theory]

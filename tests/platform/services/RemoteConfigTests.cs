@@ -75,20 +75,28 @@ public sealed class RemoteConfigTests : IDisposable
     public async Task A_malformed_file_faults_the_fetch_saying_what_is_wrong_and_the_defaults_hold(string document, string problem)
     {
         string file = Write("bad.json", document);
-        using var config = WithDefaults(new FileRemoteConfigSource(file));
+        using var config = WithDefaults(new FileRemoteConfigSource(file, RemoteConfigSource.DEFAULT_TIMEOUT));
         Assert.StartsWith($"{file} {problem}", await Fetch(config));
         Assert.False(config.ActivateFetched());
         Assert.Equal("PELLIWICK", config.GetValue("bannerType").StringValue);
     }
 
     [Fact]
-    public async Task A_missing_or_oversized_file_faults_the_fetch()
+    public async Task A_missing_oversized_or_special_file_faults_the_fetch_at_once()
     {
         string missing = Path.Combine(folder, "missing.json");
-        Assert.Equal($"there is no remote configuration file {missing}", await Fetch(new RemoteConfig(new FileRemoteConfigSource(missing))));
+        Assert.Equal($"there is no remote configuration file {missing}", await Fetch(new RemoteConfig(RemoteConfigSource.Parse(missing, folder))));
 
         string huge = Write("huge.json", "{\"a\": \"" + new string('x', RemoteConfigSource.MAX_DOCUMENT_BYTES) + "\"}");
-        Assert.Contains("is larger than 65536 bytes", await Fetch(new RemoteConfig(new FileRemoteConfigSource(huge))));
+        Assert.Contains("is larger than 65536 bytes", await Fetch(new RemoteConfig(RemoteConfigSource.Parse(huge, folder))));
+
+        if (!OperatingSystem.IsLinux()) return;
+        // A pipe nobody writes to would hold an open for good; it is refused without waiting.
+        string fifo = Path.Combine(folder, "fifo.json");
+        Assert.True(FileFixtures.MakeFifo(fifo));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Contains("is a pipe (FIFO), not a regular file", await Fetch(new RemoteConfig(RemoteConfigSource.Parse(fifo, folder))));
+        Assert.True(watch.Elapsed < RemoteConfigSource.DEFAULT_TIMEOUT, $"took {watch.Elapsed}");
     }
 
     [Fact]
