@@ -1,7 +1,26 @@
 namespace Pelliwick.Engine;
 
-/// <summary>Where a component is in its life. One field, checked where it matters.</summary>
-internal enum ComponentState { New, Created, Destroyed }
+/// <summary>
+/// Where a component is in its life: one field, written only by the scene. It moves from
+/// <see cref="New"/> through <see cref="Created"/> and <see cref="Starting"/> to
+/// <see cref="Running"/>; disabling and enabling move it between the live and the disabled state
+/// of its stage, and every path ends at <see cref="Destroyed"/>.
+/// </summary>
+internal enum ComponentState
+{
+    /// <summary>On an object, not created yet: the scene is not loaded, or the object was never active.</summary>
+    New,
+    /// <summary>Created, and disabled (itself or through its object) before it ever started.</summary>
+    Created,
+    /// <summary>Enabled on an active object: its start step runs before its first frame.</summary>
+    Starting,
+    /// <summary>Started and enabled: it gets every frame's steps.</summary>
+    Running,
+    /// <summary>Started, then disabled: no frame steps until enabled again, and never a second start.</summary>
+    Disabled,
+    /// <summary>Gone: it reads as absent, and starting a task or enabling it fails.</summary>
+    Destroyed,
+}
 
 internal enum LifecycleStep { Create, Enable, Disable, Start, Update, LateUpdate, PhysicsStep, Destroy, ApplicationQuit, ApplicationPause, ApplicationResume }
 
@@ -21,9 +40,7 @@ public abstract class Component
     internal long Sequence { get; set; }
 
     /// <summary>True between the enable step and the disable step.</summary>
-    internal bool IsLive { get; set; }
-
-    internal bool HasStarted { get; set; }
+    internal bool IsLive => State is ComponentState.Starting or ComponentState.Running;
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
 
@@ -44,6 +61,7 @@ public abstract class Component
         set
         {
             if (enabled == value) return;
+            ThrowIfDestroyed();
             enabled = value;
             // Set in an initializer, before the component is on an object: creation reads the flag.
             sceneObject?.Scene.RefreshEnabled(this);
@@ -74,7 +92,8 @@ public abstract class Component
 
     private void Launch(TimedTask task)
     {
-        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        ThrowIfDestroyed();
+        if (!SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"A timed task cannot start on {GetType().Name} of the inactive object \"{SceneObject.Name}\"");
             task.MarkStopped();
@@ -97,6 +116,12 @@ public abstract class Component
 
     /// <summary>Destroys this component alone: it reads as absent at once.</summary>
     public void Destroy() => Scene.DestroyComponent(this);
+
+    // A destroyed component that is still used is a fault of its caller, not a state to carry on from.
+    private void ThrowIfDestroyed()
+    {
+        if (IsDestroyed) throw new InvalidOperationException($"{GetType().Name} on \"{sceneObject?.Name}\" has been destroyed");
+    }
 
     // The engine's one entry point into the steps below (they stay protected so that any
     // assembly's components override them alike). A failure ends the step only; a switch rather

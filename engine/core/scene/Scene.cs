@@ -8,8 +8,8 @@ namespace Pelliwick.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
+    // Every created component in creation order, until compaction drops the destroyed ones.
     private readonly List<Component> live = new();
-    private readonly List<Component> pendingStarts = new();
     private readonly List<Component> scratch = new();
     private readonly List<Animation> animations = new();
     private readonly Stack<List<Component>> listPool = new();
@@ -196,7 +196,6 @@ public sealed class Scene
         if (component.State != ComponentState.New || !component.SceneObject.ActiveInHierarchy) return;
         component.State = ComponentState.Created;
         live.Add(component);
-        pendingStarts.Add(component);
         if (component is Animation animation) animations.Add(animation);
         if (component is Camera camera && MainCamera is null) MainCamera = camera;
         component.Run(LifecycleStep.Create);
@@ -206,11 +205,22 @@ public sealed class Scene
     /// <summary>Runs the enable or disable step when the component's live state no longer matches.</summary>
     internal void RefreshEnabled(Component component)
     {
-        if (component.State != ComponentState.Created) return;
+        if (component.State is ComponentState.New or ComponentState.Destroyed) return;
         bool shouldBeLive = component.Enabled && component.SceneObject.ActiveInHierarchy;
         if (shouldBeLive == component.IsLive) return;
-        component.IsLive = shouldBeLive;
-        component.Run(shouldBeLive ? LifecycleStep.Enable : LifecycleStep.Disable);
+        if (shouldBeLive)
+        {
+            component.State = component.State == ComponentState.Disabled ? ComponentState.Running : ComponentState.Starting;
+            component.Run(LifecycleStep.Enable);
+        }
+        else Disable(component);
+    }
+
+    // The state changes before the step runs, so a step that switches things reads where it stands.
+    private static void Disable(Component component)
+    {
+        component.State = component.State == ComponentState.Running ? ComponentState.Disabled : ComponentState.Created;
+        component.Run(LifecycleStep.Disable);
     }
 
     /// <summary>After an object's own flag or parent changed: updates the subtree and runs its steps.</summary>
@@ -274,12 +284,8 @@ public sealed class Scene
     {
         if (component.IsDestroyed) return;
         component.StopAllTasks();
-        bool wasCreated = component.State == ComponentState.Created;
-        if (component.IsLive)
-        {
-            component.IsLive = false;
-            component.Run(LifecycleStep.Disable);
-        }
+        bool wasCreated = component.State != ComponentState.New;
+        if (component.IsLive) Disable(component);
         component.State = ComponentState.Destroyed;
         if (detach) component.SceneObject.RemoveComponent(component);
         if (MainCamera == component) MainCamera = null;
@@ -293,16 +299,15 @@ public sealed class Scene
 
     // Per-frame passes. Components created during a pass wait for the next one.
 
+    // Components that a start step creates are live by the time the loop reaches them, so they
+    // start in the same pass, in creation order, as every other.
     internal void RunStarts()
     {
-        if (pendingStarts.Count == 0) return;
-        for (int i = 0; i < pendingStarts.Count; i++)
+        for (int i = 0; i < live.Count; i++)
         {
-            var c = pendingStarts[i];
-            if (c.IsDestroyed) { pendingStarts.RemoveAt(i--); continue; }
-            if (!c.IsLive) continue;
-            pendingStarts.RemoveAt(i--);
-            c.HasStarted = true;
+            var c = live[i];
+            if (c.State != ComponentState.Starting) continue;
+            c.State = ComponentState.Running;
             c.Run(LifecycleStep.Start);
         }
     }
@@ -313,7 +318,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.PhysicsStep);
+            if (c.State == ComponentState.Running) c.Run(LifecycleStep.PhysicsStep);
         }
     }
 
@@ -323,7 +328,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.Update);
+            if (c.State == ComponentState.Running) c.Run(LifecycleStep.Update);
         }
     }
 
@@ -333,7 +338,7 @@ public sealed class Scene
         for (int i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.IsLive && c.HasStarted) c.Run(LifecycleStep.LateUpdate);
+            if (c.State == ComponentState.Running) c.Run(LifecycleStep.LateUpdate);
         }
     }
 
@@ -347,7 +352,7 @@ public sealed class Scene
     {
         var step = paused ? LifecycleStep.ApplicationPause : LifecycleStep.ApplicationResume;
         foreach (var c in live.ToArray())
-            if (c.IsLive && !c.IsDestroyed) c.Run(step);
+            if (c.IsLive) c.Run(step);
     }
 
     internal void Compact()

@@ -131,6 +131,22 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_component_refuses_tasks_and_enabling_and_a_second_destroy_runs_nothing()
+    {
+        var obj = scene.CreateObject("obj");
+        var recorder = Add(obj, "r");
+        scene.Load();
+        recorder.Destroy();
+        journal.Clear();
+
+        var task = Assert.Throws<InvalidOperationException>(() => recorder.StartTask(Enumerable.Empty<Wait>().GetEnumerator()));
+        Assert.Contains("destroyed", task.Message);
+        Assert.Throws<InvalidOperationException>(() => recorder.Enabled = false);
+        recorder.Destroy();
+        Assert.Empty(journal);
+    }
+
+    [Fact]
     public void Components_are_found_by_type_or_interface_first_in_component_order()
     {
         var obj = scene.CreateObject("obj");
