@@ -60,7 +60,7 @@ public static class BenchEnvironment
 
     /// <summary>The statistics record in a save file, read as the game reads it.</summary>
     public static SaveV2 ReadSave(string path) =>
-        (SaveV2)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
+        (SaveV2)SaveMethod.recordSerializer().Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
 
     /// <summary>The real game scene, headless, loaded and past its first frame.</summary>
     public static HeadlessHost BuildGame(int seed = 1)

@@ -111,7 +111,7 @@ public static class Program
         {
             return cannotRead(e);
         }
-        GameSettings.Current = settings;
+        GameScene.install(settings);
         RemoteConfig.Instance = new RemoteConfig(options.remoteConfig ?? settings.banners.remoteConfigSource(settingsFile));
         return ShippedContent.findUnreadable(settings, App.Resources);
     }

@@ -10,11 +10,11 @@ internal sealed class TestPlatform : IDisposable
     private readonly IDisposable entered;
     private readonly bool ownsFolder;
 
-    public TestPlatform(string? dataFolder = null)
+    public TestPlatform(string? dataFolder = null, string appName = "PelliwickTests")
     {
         ownsFolder = dataFolder is null;
         Folder = dataFolder ?? Path.Combine(Path.GetTempPath(), $"pelliwick-test-{Guid.NewGuid():N}");
-        Context = new PlatformContext("PelliwickTests") { DataFolderPath = Folder };
+        Context = new PlatformContext(appName) { DataFolderPath = Folder };
         entered = Context.Enter();
     }
 

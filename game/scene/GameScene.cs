@@ -6,6 +6,16 @@
 /// </summary>
 public static class GameScene
 {
+    /// <summary>
+    /// Puts <paramref name="settings"/> and the saver of the statistics record, salted by them,
+    /// in the current platform context: done once the settings are read, before the scene is built.
+    /// </summary>
+    public static void install(GameSettings settings)
+    {
+        GameSettings.Current = settings;
+        GameSaver.install(new SaveMethod(GameSaver.FILE_NAME, settings.saveSalt));
+    }
+
     public static void build(Scene scene, GameSettings settings, GameArt art, GameSounds sounds)
     {
         var ctx = new SceneContext(scene, settings, art, sounds);

@@ -14,8 +14,6 @@ public sealed class GameSettings
     /// <summary>Far above the shipped file's few kilobytes; a longer file is not a settings file.</summary>
     public const int MAX_FILE_BYTES = 1 << 20;
 
-    private static GameSettings? current;
-
     /// <summary>Salt of the save file's password: 10 lower-case letters and digits.</summary>
     [JsonPropertyName("saveSalt"), JsonInclude, JsonRequired]
     public string saveSalt { get; internal set; } = "";
@@ -38,11 +36,12 @@ public sealed class GameSettings
     [JsonPropertyName("banners"), JsonInclude]
     public BannerSettings banners { get; internal set; } = new();
 
-    /// <summary>The settings in use: those the program loaded, else the shipped file.</summary>
+    /// <summary>The settings in use in the current platform context: those the program installed.</summary>
     public static GameSettings Current
     {
-        get => current ??= load(Path.Combine(AppContext.BaseDirectory, SHIPPED_FILE));
-        set => current = value;
+        get => PlatformContext.Current.Find<GameSettings>()
+            ?? throw new InvalidOperationException("No game settings are installed: the program installs the settings it read (GameScene.install) before anything uses them");
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Reads and checks a settings file; any fault is a <see cref="SettingsException"/> naming the file.</summary>

@@ -9,31 +9,36 @@ using Zorvatek.GameSaver;
 /// </summary>
 public sealed class SaveMethod : BaseSaveMethod
 {
+    private readonly ISaveSerializer serializer;
+    private readonly ISaveEncoder encoder = new UnavailableSaveEncoder();
     // Set when a save that could not be read could not be kept either: this run never replaces
     // it, and its statistics stay in memory.
     private bool isFileHeld;
 
-    public SaveMethod(string fileName, string pwSalt) : base(fileName, pwSalt)
+    /// <param name="serializer">The form of the file; by default the record's binary form (<see cref="recordSerializer"/>).</param>
+    public SaveMethod(string fileName, string pwSalt, ISaveSerializer? serializer = null) : base(fileName, pwSalt) =>
+        this.serializer = serializer ?? recordSerializer();
+
+    /// <summary>The binary form of the statistics record, as the save file holds it.</summary>
+    public static BinarySaveSerializer recordSerializer()
     {
         var serializer = new BinarySaveSerializer();
         // Version 1 is read from the files of earlier games and converted; only version 2 is written.
         serializer.Register<SaveV1>(SaveV1.SAVE_TAG, SaveV1.FIELD_COUNT, SaveV1.toFields, SaveV1.fromFields);
         serializer.Register<SaveV2>(SaveV2.SAVE_TAG, SaveV2.MIN_FIELD_COUNT, SaveV2.MAX_FIELD_COUNT, SaveV2.toFields, SaveV2.fromFields);
-        SaveFiles.CurrentSerializer = serializer;
+        return serializer;
     }
 
     protected override ISaveData? loadFile(string fileName, string pw)
     {
         isFileHeld = false;
-        return SaveFiles.Load<ISaveData?>(fileName, null, false, pw, SaveFiles.CurrentSerializer, SaveFiles.CurrentEncoder,
-            Encoding.UTF8, SaveFolderKind.PersistentData);
+        return SaveFiles.Load<ISaveData?>(fileName, null, false, pw, serializer, encoder, Encoding.UTF8, SaveFolderKind.PersistentData);
     }
 
     protected override void saveFile(string fileName, string pw, ISaveData data)
     {
         if (isFileHeld) return;
-        SaveFiles.Save(fileName, data, false, pw, SaveFiles.CurrentSerializer, SaveFiles.CurrentEncoder,
-            Encoding.UTF8, SaveFolderKind.PersistentData);
+        SaveFiles.Save(fileName, data, false, pw, serializer, encoder, Encoding.UTF8, SaveFolderKind.PersistentData);
     }
 
     protected override void saveFileCopy(string originalFileName, string copyFileName)

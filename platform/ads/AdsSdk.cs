@@ -15,8 +15,12 @@ public sealed class AdsSdk : IDisposable
     /// <param name="ready">Ends when the SDK has finished starting; tests hold it back. By default, at once.</param>
     public AdsSdk(Task? ready = null) => this.ready = ready ?? Task.CompletedTask;
 
-    /// <summary>The process-wide SDK; tests put a steerable one in its place.</summary>
-    public static AdsSdk Instance { get; set; } = new();
+    /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
+    public static AdsSdk Instance
+    {
+        get => PlatformContext.Current.Service(() => new AdsSdk());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     /// <summary>Whether the app pauses while an ad has the screen, on iOS. Kept; nothing pauses here.</summary>
     public bool IosAppPauseOnBackground { get; set; }

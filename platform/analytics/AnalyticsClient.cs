@@ -36,12 +36,16 @@ public sealed class AnalyticsClient : IDisposable
 
     public AnalyticsClient(TimeProvider? clock = null)
     {
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock ?? PlatformContext.Current.Time;
         json = new Utf8JsonWriter(buffer);
     }
 
-    /// <summary>The process-wide client; tests put their own in its place.</summary>
-    public static AnalyticsClient Instance { get; set; } = new();
+    /// <summary>The current platform context's client; tests put their own in its place.</summary>
+    public static AnalyticsClient Instance
+    {
+        get => PlatformContext.Current.Service(() => new AnalyticsClient());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     public bool IsCollectionEnabled { get; private set; }
 

@@ -18,6 +18,8 @@ public sealed class CrashReporter
     public const int CRASH_EXIT_CODE = 70;
 
     private readonly TimeProvider clock;
+    // A failure may end the process from any thread: the report goes where this app's are kept.
+    private readonly PlatformContext platform = PlatformContext.Current;
     private readonly UnhandledExceptionEventHandler handler;
     private readonly object gate = new();
     // The guard and the collection handler may both see one failure: it gets one report.
@@ -26,12 +28,16 @@ public sealed class CrashReporter
 
     public CrashReporter(TimeProvider? clock = null)
     {
-        this.clock = clock ?? TimeProvider.System;
+        this.clock = clock ?? platform.Time;
         handler = OnUnhandledException;
     }
 
-    /// <summary>The process-wide client; tests put their own in its place.</summary>
-    public static CrashReporter Instance { get; set; } = new();
+    /// <summary>The current platform context's client; tests put their own in its place.</summary>
+    public static CrashReporter Instance
+    {
+        get => PlatformContext.Current.Service(() => new CrashReporter());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     public bool IsCollectionEnabled { get; private set; }
 
@@ -110,13 +116,13 @@ public sealed class CrashReporter
             exception?.GetType().FullName ?? failure.GetType().FullName,
             exception?.Message ?? failure.ToString(),
             exception?.ToString() ?? "",
-            App.Version);
+            platform.Version);
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(report, CrashReportJson.Default.CrashReport);
 
         // The process is ending: a report that cannot be written is lost, never a second failure.
         try
         {
-            string folder = FolderPath;
+            string folder = System.IO.Path.Combine(DataFolder.Of(platform), FOLDER_NAME);
             Directory.CreateDirectory(folder);
             string name = $"crash-{time.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.json";
             string path = System.IO.Path.Combine(folder, name);

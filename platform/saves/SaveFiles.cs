@@ -15,21 +15,18 @@ public static class SaveFiles
     /// </summary>
     public const int MaxFileLength = 1 << 20;
 
-    private static ISaveSerializer currentSerializer = new BinarySaveSerializer();
-    private static ISaveEncoder currentEncoder = new UnavailableSaveEncoder();
-
-    /// <summary>The serializer callers pass when they have no other; process-wide.</summary>
+    /// <summary>The serializer callers pass when they have no other; the current platform context's.</summary>
     public static ISaveSerializer CurrentSerializer
     {
-        get => currentSerializer;
-        set => currentSerializer = value ?? throw new ArgumentNullException(nameof(value));
+        get => PlatformContext.Current.Service<ISaveSerializer>(() => new BinarySaveSerializer());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
-    /// <summary>The encoder callers pass when they have no other; process-wide.</summary>
+    /// <summary>The encoder callers pass when they have no other; the current platform context's.</summary>
     public static ISaveEncoder CurrentEncoder
     {
-        get => currentEncoder;
-        set => currentEncoder = value ?? throw new ArgumentNullException(nameof(value));
+        get => PlatformContext.Current.Service<ISaveEncoder>(() => new UnavailableSaveEncoder());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pelliwick.Engine;
 
 namespace Pelliwick.Platform;
 
@@ -64,8 +65,12 @@ public sealed class RemoteConfig : IDisposable
 
     public RemoteConfig(IRemoteConfigSource source) => this.source = source ?? throw new ArgumentNullException(nameof(source));
 
-    /// <summary>The process-wide client; the program points it at the configured source, tests at theirs.</summary>
-    public static RemoteConfig Instance { get; set; } = new(RemoteConfigSource.None);
+    /// <summary>The current platform context's client; the program points it at the configured source, tests at theirs.</summary>
+    public static RemoteConfig Instance
+    {
+        get => PlatformContext.Current.Service(() => new RemoteConfig(RemoteConfigSource.None));
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     /// <summary>Values that hold until a fetched value is activated; each a text or a 64-bit integer.</summary>
     public void SetDefaults(IReadOnlyDictionary<string, object> values)

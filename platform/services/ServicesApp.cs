@@ -22,8 +22,12 @@ public sealed class ServicesApp
     /// <param name="check">The check to run; by default, that the data folder the services write to can be written.</param>
     public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? (() => Task.Run(checkDataFolder));
 
-    /// <summary>The process-wide SDK; tests put a steerable one in its place.</summary>
-    public static ServicesApp Instance { get; set; } = new();
+    /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
+    public static ServicesApp Instance
+    {
+        get => PlatformContext.Current.Service(() => new ServicesApp());
+        set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     public Task<DependencyStatus> CheckDependenciesAsync() => check();
 

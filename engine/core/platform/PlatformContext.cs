@@ -168,8 +168,10 @@ public sealed class PlatformContext
     }
 
     /// <summary>The context's one <typeparamref name="T"/>, made by <paramref name="create"/> at first use.</summary>
+    /// <remarks>The <see cref="Root"/> keeps none: a service there would be shared by everything run side by side.</remarks>
     public T Service<T>(Func<T> create) where T : class
     {
+        if (isRoot) throw RootUnchangeable();
         lock (gate)
         {
             if (services.TryGetValue(typeof(T), out var found)) return (T)found;
@@ -208,7 +210,7 @@ public sealed class PlatformContext
     }
 
     private static InvalidOperationException RootUnchangeable() =>
-        new("The platform outside any host cannot be changed: a host or a test enters a PlatformContext of its own");
+        new("The platform outside any host cannot be changed and keeps no services: a host or a test enters a PlatformContext of its own");
 
     private sealed class Scope(PlatformContext? previous) : IDisposable
     {

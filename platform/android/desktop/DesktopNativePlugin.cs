@@ -12,8 +12,6 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
 {
     public const string ANSWER_MESSAGE = "onPopupButtonClick";
 
-    private static DesktopNativePlugin? installed;
-
     private readonly Scene scene;
     private readonly Options options;
 
@@ -32,8 +30,8 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
         /// <summary>Where saved pictures go; none: the user's pictures folder, looked up at each save.</summary>
         public string? SavedPicturesFolder { get; init; }
 
-        /// <summary>The saved pictures' name, before a number that keeps it unique.</summary>
-        public string PictureName { get; init; } = "Pelliwick";
+        /// <summary>The saved pictures' name, before a number that keeps it unique; none: the app's name.</summary>
+        public string? PictureName { get; init; }
 
         /// <summary>The program's assembly, whose files are signed; none: the running program's.</summary>
         public string? ProgramAssembly { get; init; }
@@ -44,21 +42,24 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
     public AndroidActivity Activity { get; }
 
     /// <summary>
-    /// Installs the plugin under <paramref name="package"/> in the process's Android runtime, bound
-    /// to <paramref name="scene"/>; a plugin installed before is ended.
+    /// Installs the plugin under <paramref name="package"/> in the Android runtime of the scene's
+    /// platform, bound to <paramref name="scene"/>; a plugin installed there before is ended.
     /// </summary>
     public static DesktopNativePlugin Install(Scene scene, string package, Options? options = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentException.ThrowIfNullOrEmpty(package);
-        installed?.Dispose();
-        return installed = new DesktopNativePlugin(scene, AndroidRuntime.Current, package, options ?? new Options());
+        var platform = scene.Platform;
+        platform.Find<DesktopNativePlugin>()?.Dispose();
+        var plugin = new DesktopNativePlugin(scene, AndroidRuntime.Of(platform), package, options ?? new Options());
+        platform.Set(plugin);
+        return plugin;
     }
 
     public void Dispose()
     {
         Activity.Dispose();
-        if (installed == this) installed = null;
+        if (scene.Platform.Find<DesktopNativePlugin>() == this) scene.Platform.Set<DesktopNativePlugin>(null);
     }
 
     private static readonly Type S = typeof(string), Texts = typeof(string[]);
@@ -106,7 +107,7 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             string? saved = null;
             try
             {
-                saved = PicturesFolder.SaveNew(options.SavedPicturesFolder ?? PicturesFolder.Locate(), options.PictureName, png);
+                saved = PicturesFolder.SaveNew(options.SavedPicturesFolder ?? PicturesFolder.Locate(), options.PictureName ?? scene.Platform.AppName ?? "picture", png);
                 Log.Info($"Shared picture saved to {saved}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

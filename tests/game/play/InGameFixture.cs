@@ -46,10 +46,10 @@ internal sealed class InGameFixture : IDisposable
     public const float MarkLife = 1f;
 
     private readonly AnalyticsJournal analytics = new();
-    private readonly SaveV2 previousRecord = GameSaver.instance.data;
 
     public InGameFixture(SaveV2 record = default)
     {
+        ShippedGame.Install();
         analytics.Analytics.SetCollectionEnabled(true);
         GameSaver.instance.data = record;
 
@@ -214,7 +214,6 @@ internal sealed class InGameFixture : IDisposable
 
     public void Dispose()
     {
-        GameSaver.instance.data = previousRecord;
         analytics.Dispose();
     }
 }

@@ -2,12 +2,13 @@ namespace Pelliwick.Tests.Game.Play;
 
 public sealed class ScoreBehaviorTests : IDisposable
 {
-    private readonly SaveV2 previousRecord = GameSaver.instance.data;
+    private readonly TestPlatform platform = new();
     private readonly ScoreBehavior score;
     private readonly FlowJournal journal;
 
     public ScoreBehaviorTests()
     {
+        ShippedGame.Install();
         GameSaver.instance.data = new SaveV2 { maxScore = 3 };
         var scene = new Scene();
         journal = scene.CreateObject("Flow").AddComponent(new FlowJournal { AnalyticsCount = () => 0 });
@@ -15,7 +16,7 @@ public sealed class ScoreBehaviorTests : IDisposable
         scene.Load();
     }
 
-    public void Dispose() => GameSaver.instance.data = previousRecord;
+    public void Dispose() => platform.Dispose();
 
     [Fact]
     public void Only_a_change_of_the_score_is_told()

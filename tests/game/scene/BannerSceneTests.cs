@@ -8,15 +8,17 @@ namespace Pelliwick.Tests.Game.Scenes;
 /// <summary>The banners of the real scene in the headless host, on the game-over screen, with the display switched on by the test.</summary>
 public sealed class BannerSceneTests : IDisposable
 {
+    private readonly TestPlatform saved = new();
     private readonly AnalyticsJournal journal = new();
     private readonly CapturedLog log = new();
     private readonly RecordingUrlOpener opener = new();
-    private readonly SavedPlatform saved = new();
+    private readonly PlatformContext platform = PlatformContext.Current;
     private readonly string remoteFile;
     private HeadlessHost host = null!;
 
     public BannerSceneTests()
     {
+        ShippedGame.Install();
         App.IsDebugBuild = false;
         App.UrlOpener = opener;
         remoteFile = Path.Combine(journal.Folder, "remote.json");
@@ -25,11 +27,11 @@ public sealed class BannerSceneTests : IDisposable
 
     public void Dispose()
     {
-        EndRun();
-        saved.Dispose();
-        GameSaver.instance.data = default;
+        // xunit disposes a test class outside the flow its constructor ran in.
+        using (platform.Enter()) EndRun();
         log.Dispose();
         journal.Dispose();
+        saved.Dispose();
     }
 
     private BannersDisplayBehavior Display => host.Scene.FindObject("BannersDisplay")!.GetComponent<BannersDisplayBehavior>()!;

@@ -8,11 +8,9 @@ namespace Pelliwick.Tests.Game.Scenes;
 /// <summary>Whatever bytes lie in "save", the game starts, keeps a bad file beside it, and a game played on saves a whole record.</summary>
 public sealed class HostileSaveStartTests
 {
-    private static byte[] Saved(SaveV2 record)
-    {
-        _ = GameSaver.instance;
-        return SaveFiles.CurrentSerializer.Serialize<ISaveData>(record, Encoding.UTF8);
-    }
+    private static readonly ISaveSerializer form = SaveMethod.recordSerializer();
+
+    private static byte[] Saved(SaveV2 record) => form.Serialize<ISaveData>(record, Encoding.UTF8);
 
     private static readonly Gen<byte[]> save = Gen.Frequency(
         (1, Gen.Int[0, 1000].Array[5].Select(f => Saved(new SaveV2 { totalPlayCount = f[0], maxScore = f[1], maxTimeSec = f[2], totalTimeSec = f[2] + f[3], totalShareCount = f[4] }))),
@@ -26,7 +24,7 @@ public sealed class HostileSaveStartTests
 
     private static SaveV2? Readable(byte[] bytes)
     {
-        try { return (SaveV2)SaveFiles.CurrentSerializer.Deserialize<ISaveData>(bytes, Encoding.UTF8); }
+        try { return (SaveV2)form.Deserialize<ISaveData>(bytes, Encoding.UTF8); }
         catch (FormatException) { return null; }
     }
 

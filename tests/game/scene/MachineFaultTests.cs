@@ -12,28 +12,28 @@ namespace Pelliwick.Tests.Game.Scenes;
 public sealed class MachineFaultTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-faults-").FullName;
-    private readonly ISaveSerializer previousSerializer;
+    private readonly BreakableSerializer library = new();
     private bool mounted;
-
-    public MachineFaultTests()
-    {
-        _ = GameSaver.instance;
-        previousSerializer = SaveFiles.CurrentSerializer;
-    }
 
     public void Dispose()
     {
-        SaveFiles.CurrentSerializer = previousSerializer;
         // The folder's own mount, and a read-only one over it that a failed test left behind.
         if (mounted) while (Run("umount", "-l", folder)) { }
         Directory.Delete(folder, recursive: true);
     }
 
-    private sealed class ThrowingSerializer : ISaveSerializer
+    /// <summary>The save file's own form, until it is broken.</summary>
+    private sealed class BreakableSerializer : ISaveSerializer
     {
-        public byte[] Serialize<T>(T value, Encoding textEncoding) => throw new InvalidOperationException("the library broke");
+        private readonly ISaveSerializer form = SaveMethod.recordSerializer();
 
-        public T Deserialize<T>(ReadOnlySpan<byte> bytes, Encoding textEncoding) => throw new InvalidOperationException("the library broke");
+        public bool broken { get; set; }
+
+        public byte[] Serialize<T>(T value, Encoding textEncoding) =>
+            broken ? throw new InvalidOperationException("the library broke") : form.Serialize(value, textEncoding);
+
+        public T Deserialize<T>(ReadOnlySpan<byte> bytes, Encoding textEncoding) =>
+            broken ? throw new InvalidOperationException("the library broke") : form.Deserialize<T>(bytes, textEncoding);
     }
 
     private static bool Mount(params string[] args) => Run("mount", args);
@@ -74,8 +74,8 @@ public sealed class MachineFaultTests : IDisposable
                 Assert.True(Mount("--bind", folder, folder) && Mount("-o", "remount,bind,ro", folder));
                 return () => Assert.True(Run("umount", folder));
             default:
-                SaveFiles.CurrentSerializer = new ThrowingSerializer();
-                return () => SaveFiles.CurrentSerializer = previousSerializer;
+                library.broken = true;
+                return () => library.broken = false;
         }
     }
 
@@ -101,7 +101,7 @@ public sealed class MachineFaultTests : IDisposable
         // A small folder of its own, so that it can fill up or turn read-only under the game.
         mounted = Mount("-t", "tmpfs", "-o", "size=256k", "tmpfs", folder);
         Skip.IfNot(mounted || fault == "library throws", "mounting a small folder needs root");
-        using var board = new PlayedBoard();
+        using var board = new PlayedBoard(saveForm: library);
         DataFolder.Override(folder);
         PlayGame(board, hits: 1);
 
@@ -119,7 +119,7 @@ public sealed class MachineFaultTests : IDisposable
         heal();
         PlayGame(board, hits: 1);
         byte[] saved = File.ReadAllBytes(Path.Combine(folder, GameSaver.FILE_NAME));
-        Assert.Equal(GameSaver.instance.data, (SaveV2)SaveFiles.CurrentSerializer.Deserialize<Zorvatek.GameSaver.ISaveData>(saved, Encoding.UTF8));
+        Assert.Equal(GameSaver.instance.data, (SaveV2)SaveMethod.recordSerializer().Deserialize<Zorvatek.GameSaver.ISaveData>(saved, Encoding.UTF8));
         Assert.Empty(board.LogSink.Failures);
     }
 }

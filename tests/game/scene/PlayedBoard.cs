@@ -12,14 +12,18 @@ namespace Pelliwick.Tests.Game.Scenes;
 /// </summary>
 internal sealed class PlayedBoard : IDisposable
 {
-    private readonly SavedPlatform saved = new();
+    private readonly TestPlatform? saved = TestPlatform.IfNoneEntered();
     private readonly CapturedLog log = new();
+    private readonly PlatformContext platform = PlatformContext.Current;
 
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
     /// <param name="preferences">Integers the preferences store holds at start.</param>
-    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null, (string Key, int Value)[]? preferences = null)
+    /// <param name="saveForm">The form the saver writes and reads "save" in; by default the record's own.</param>
+    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null, (string Key, int Value)[]? preferences = null, ISaveSerializer? saveForm = null)
     {
         Journal = new AnalyticsJournal();
+        ShippedGame.Install();
+        if (saveForm is not null) GameSaver.install(new SaveMethod(GameSaver.FILE_NAME, ShippedGame.Settings.saveSalt, saveForm));
         App.IsDebugBuild = false;
         // A device of its own: preferences in the fresh folder, the remote configuration's
         // defaults, ads that are ready, links that open nothing.
@@ -206,12 +210,15 @@ internal sealed class PlayedBoard : IDisposable
 
     public void Dispose()
     {
-        Host.Quit();
-        RemoteConfig.Instance.Dispose();
-        AdsSdk.Instance.Dispose();
-        saved.Dispose();
+        // xunit disposes a test class outside the flow its constructor ran in.
+        using (platform.Enter())
+        {
+            Host.Quit();
+            RemoteConfig.Instance.Dispose();
+            AdsSdk.Instance.Dispose();
+        }
         log.Dispose();
-        GameSaver.instance.data = default;
         Journal.Dispose();
+        saved?.Dispose();
     }
 }

@@ -13,6 +13,7 @@ public abstract class StatsFolder : IDisposable
     {
         platform = new TestPlatform(folder);
         log = new CapturedLog();
+        ShippedGame.Install();
     }
 
     public virtual void Dispose()

@@ -51,8 +51,9 @@ internal sealed class BannerScene : IDisposable
     public const string TEST_AD_UNIT = "ad-unit-test";
     public static readonly Vector2 BANNER_AT = new(0, -300);
 
+    private readonly TestPlatform? saved = TestPlatform.IfNoneEntered();
     private readonly CapturedLog log = new();
-    private readonly SavedPlatform saved = new();
+    private readonly PlatformContext platform = PlatformContext.Current;
 
     public BannerScene(IReadOnlyDictionary<string, string>? remote = null, string version = "1.0.0", Screen? screen = null)
     {
@@ -229,9 +230,10 @@ internal sealed class BannerScene : IDisposable
 
     public void Dispose()
     {
-        EndRun();
-        saved.Dispose();
+        // xunit disposes a test class outside the flow its constructor ran in.
+        using (platform.Enter()) EndRun();
         log.Dispose();
         Journal.Dispose();
+        saved?.Dispose();
     }
 }

@@ -4,14 +4,12 @@ using Pelliwick.Platform;
 namespace Pelliwick.Tests.Platform.Analytics;
 
 /// <summary>
-/// A fresh data folder and fresh process-wide analytics and crash clients on a manual clock, for the
-/// length of a test; the lines of "analytics.jsonl" are read back as written.
+/// A fresh data folder and fresh analytics and crash clients on a manual clock in the test's
+/// platform; the lines of "analytics.jsonl" are read back as written.
 /// </summary>
 internal sealed class AnalyticsJournal : IDisposable
 {
     private readonly TestPlatform? platform = TestPlatform.IfNoneEntered();
-    private readonly AnalyticsClient previousAnalytics = AnalyticsClient.Instance;
-    private readonly CrashReporter previousCrashes = CrashReporter.Instance;
 
     public AnalyticsJournal()
     {
@@ -57,8 +55,6 @@ internal sealed class AnalyticsJournal : IDisposable
     {
         Crashes.SetCollectionEnabled(false);
         Analytics.Dispose();
-        AnalyticsClient.Instance = previousAnalytics;
-        CrashReporter.Instance = previousCrashes;
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
         platform?.Dispose();

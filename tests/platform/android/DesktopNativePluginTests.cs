@@ -11,7 +11,8 @@ public class DesktopNativePluginTests : IDisposable
 {
     private const string Link = "https://example.com/pelliwick";
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-plugin-").FullName;
-    private readonly TestPlatform platform = new();
+    // The saved pictures are named after the app.
+    private readonly TestPlatform platform = new(appName: Program.APP_NAME);
     private readonly CapturedLog log = new();
     private readonly RecordingUrlOpener links = new();
     private readonly Scene scene = new(screen: new Screen(540, 960));

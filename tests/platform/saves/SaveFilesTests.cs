@@ -29,8 +29,6 @@ public sealed class SaveFilesTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-saves-").FullName;
     private readonly TestPlatform platform = new();
     private readonly CapturedLog log = new();
-    private readonly ISaveSerializer previousSerializer = SaveFiles.CurrentSerializer;
-    private readonly ISaveEncoder previousEncoder = SaveFiles.CurrentEncoder;
     private readonly BinarySaveSerializer serializer = new();
     private readonly XorEncoder encoder = new();
 
@@ -42,8 +40,6 @@ public sealed class SaveFilesTests : IDisposable
 
     public void Dispose()
     {
-        SaveFiles.CurrentSerializer = previousSerializer;
-        SaveFiles.CurrentEncoder = previousEncoder;
         log.Dispose();
         platform.Dispose();
         Directory.Delete(folder, recursive: true);
