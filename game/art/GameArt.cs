@@ -36,6 +36,11 @@ public sealed class GameArt
     /// <summary>The speaker button, with the sound on and off.</summary>
     public required Sprite soundOn { get; init; }
     public required Sprite soundOff { get; init; }
+    /// <summary>The ribbon that says a game beat the best score.</summary>
+    public required Sprite ribbonNewBest { get; init; }
+    /// <summary>The statistics' card and the small button that opens them.</summary>
+    public required Sprite statsCard { get; init; }
+    public required Sprite buttonStats { get; init; }
 
     /// <summary>A flat colour close to the cloth's edge: the camera's background, for screens wider than the board.</summary>
     public Color background => TableArt.edgeColor;
@@ -59,7 +64,7 @@ public sealed class GameArt
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
-        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff }
+        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff, ribbonNewBest, statsCard, buttonStats }
             .Concat(splatsBoard).Concat(splatsKnife).Select(s => s.Texture).Append(lifeOn).Append(lifeOff);
 
     private static GameArt from(Drawn d)
@@ -90,6 +95,9 @@ public sealed class GameArt
             buttonWide = fresh(d.buttonWide),
             soundOn = fresh(d.soundOn),
             soundOff = fresh(d.soundOff),
+            ribbonNewBest = fresh(d.ribbonNewBest),
+            statsCard = fresh(d.statsCard),
+            buttonStats = fresh(d.buttonStats),
         };
     }
 
@@ -104,6 +112,7 @@ public sealed class GameArt
         public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
         public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, buttonWide = null!;
         public Sprite soundOn = null!, soundOff = null!;
+        public Sprite ribbonNewBest = null!, statsCard = null!, buttonStats = null!;
         public Image lifeOn = null!, lifeOff = null!;
         public Sprite[] splatsBoard = new Sprite[SplatArt.COUNT], splatsKnife = new Sprite[SplatArt.COUNT];
 
@@ -133,6 +142,9 @@ public sealed class GameArt
                 () => d.buttonWide = ScreenArt.buttonWide(),
                 () => d.soundOn = InterfaceArt.soundOn(),
                 () => d.soundOff = InterfaceArt.soundOff(),
+                () => d.ribbonNewBest = ScreenArt.ribbonNewBest(),
+                () => d.statsCard = ScreenArt.statsCard(),
+                () => d.buttonStats = ScreenArt.buttonStats(),
                 // Cards the scene's build takes: painted here, with the rest, off the window's thread.
                 BannerArt.paint,
             };

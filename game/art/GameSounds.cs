@@ -17,6 +17,7 @@ public sealed class GameSounds
     public required AudioClip gameOver { get; init; }
     public required AudioClip knifeAppear { get; init; }
     public required AudioClip buttonAppear { get; init; }
+    public required AudioClip newBest { get; init; }
     public required AudioClip music { get; init; }
 
     /// <summary>Fresh clips each time; their samples are made once per process, as with the pictures.</summary>
@@ -34,6 +35,7 @@ public sealed class GameSounds
             gameOver = clip("gameOver", s.gameOver),
             knifeAppear = clip("knifeAppear", s.knifeAppear),
             buttonAppear = clip("buttonAppear", s.buttonAppear),
+            newBest = clip("newBest", s.newBest),
             music = clip("music", s.music),
         };
     }
@@ -46,7 +48,7 @@ public sealed class GameSounds
 
     private sealed class Made
     {
-        public float[] ding = null!, targetShow = null!, targetHide = null!, cut = null!, gameOver = null!, knifeAppear = null!, buttonAppear = null!, music = null!;
+        public float[] ding = null!, targetShow = null!, targetHide = null!, cut = null!, gameOver = null!, knifeAppear = null!, buttonAppear = null!, newBest = null!, music = null!;
         public float[][] splats = new float[VARIANTS][], swooshes = new float[VARIANTS][];
 
         public static Made make()
@@ -62,6 +64,7 @@ public sealed class GameSounds
                 () => m.gameOver = effect(GameOverJingle.play()),
                 () => m.knifeAppear = effect(EffectSounds.knifeAppear()),
                 () => m.buttonAppear = effect(EffectSounds.buttonAppear()),
+                () => m.newBest = effect(EffectSounds.newBest()),
             };
             for (int i = 0; i < VARIANTS; i++)
             {

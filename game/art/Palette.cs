@@ -75,6 +75,11 @@ internal static class Palette
     public static readonly Color share = rgb(0x9482FA);
     public static readonly Color shareDark = rgb(0x4E3DB0);
 
+    // The new best and the statistics.
+    public static readonly Color gold = rgb(0xFFC53D);
+    public static readonly Color goldLight = rgb(0xFFE08A);
+    public static readonly Color goldDark = rgb(0xC98A12);
+
     public static readonly Color white = rgb(0xFFFFFF);
 
     public static Color rgb(uint value) => Color.FromRgb(value);

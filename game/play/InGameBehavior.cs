@@ -23,6 +23,8 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
     public SoundsBehavior soundsBehavior = null!;
     public bool isPlaying { get; private set; }
     public bool isGameOver { get; private set; }
+    /// <summary>Whether the game just ended beat the best score stored before it; never for the first game ever played.</summary>
+    public bool isNewBest { get; private set; }
     private GameTimer gameTimer = null!;
     public SceneObject? goInGameListener;
     /// <summary>Tells the day a game is played on, for the statistics' history.</summary>
@@ -44,6 +46,7 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
     {
         isPlaying = false;
         isGameOver = false;
+        isNewBest = false;
         scoreBehavior.resetScore();
         livesBehavior.refillLives();
         targetBehavior.resetLocation();
@@ -142,8 +145,10 @@ public sealed class InGameBehavior : Component, ITargetListener, IKnifeListener,
 
     private void saveGameStats()
     {
-        scoreBehavior.saveCurrentScoreIfMax();
         var saver = GameSaver.instance;
+        // The game was counted at its start, so a first game ever has a play count of 1.
+        isNewBest = saver.data.totalPlayCount > 1 && scoreBehavior.getScore() > scoreBehavior.getMaxScore();
+        scoreBehavior.saveCurrentScoreIfMax();
         int t = gameTimer.getTimeSec();
         if (t > saver.data.maxTimeSec) saver.data.maxTimeSec = t;
         saver.data.totalTimeSec = Counts.add(saver.data.totalTimeSec, t);

@@ -9,6 +9,7 @@ public sealed class SoundsBehavior : Component
     public AudioClip soundDing = null!;
     public AudioClip soundGameOver = null!;
     public AudioClip soundKnifeAppear = null!;
+    public AudioClip soundNewBest = null!;
     public AudioClip[] soundsSplat = [];
     public AudioClip[] soundsSwoosh = [];
     public AudioClip soundTargetHide = null!;
@@ -47,6 +48,8 @@ public sealed class SoundsBehavior : Component
     public void playKnifeAppear() => playClip(audioSourceDefaut, soundKnifeAppear);
 
     public void playButtonAppear() => playClip(audioSourceDefaut, soundButtonAppear);
+
+    public void playNewBest() => playClip(audioSourceDefaut, soundNewBest);
 
     private static void playClip(AudioSource source, AudioClip clip) => source.PlayOneShot(clip);
 

@@ -15,6 +15,10 @@ public static class GameOverObjects
     private static readonly Vector2 SHARE_AT = new(100, -165);
     private const float BUTTON_SIZE = 150f;
     private const float LABEL_BELOW = 100f;
+    /// <summary>The new best's ribbon, across the card's foot below the scores, a little askew.</summary>
+    private static readonly Vector2 NEW_BEST_AT = new(0, -122);
+    private const float NEW_BEST_TILT = 3f;
+    public const string NEW_BEST_CLIP = "newBestPop";
 
     /// <summary>The entrance's moments, seconds: the knife lands, then each button pops in.</summary>
     public const float KNIFE_LANDS = 0.45f;
@@ -35,6 +39,7 @@ public static class GameOverObjects
         var panel = ScreenParts.picture(scene, "GameOverPanel", view, ctx.art.panel, PANEL_AT, new Vector2(440, 330));
         var scores = ScreenParts.text(scene, "GameOverScores", panel, "GameOver.Scores", new Vector2(-10, -5), new Vector2(340, 180),
             52, ScreenParts.INK, bold: true);
+        var newBest = newBestRibbon(ctx, panel);
 
         // Tip first into the card's top corner, clear of the scores, handle up and out, as if thrown there.
         var knifeSize = ctx.art.knife.WorldSize;
@@ -48,10 +53,26 @@ public static class GameOverObjects
         ScreenParts.text(scene, "ShareLabel", view, "GameOver.Share", SHARE_AT - new Vector2(0, LABEL_BELOW), new Vector2(176, 44), 32, ScreenParts.INK, bold: true);
 
         var animation = view.AddComponent(new Animation { PlayAutomatically = false });
-        var behavior = view.AddComponent(new UIGameOverBehavior { scoreBehavior = play.score, rendererScores = scores, soundsBehavior = play.sounds });
+        var behavior = view.AddComponent(new UIGameOverBehavior
+        {
+            scoreBehavior = play.score, rendererScores = scores, soundsBehavior = play.sounds,
+            inGameBehavior = play.inGame, goNewBest = newBest, newBestClip = NEW_BEST_CLIP,
+        });
         animation.AddClip(entrance(behavior), isDefault: true);
         var keys = view.AddComponent(new GameOverKeysBehavior { retryControl = retry, shareControl = share });
         return (behavior, keys);
+    }
+
+    private static SceneObject newBestRibbon(SceneContext ctx, SceneObject panel)
+    {
+        var scene = ctx.scene;
+        var ribbon = ScreenParts.picture(scene, "GameOverNewBest", panel, ctx.art.ribbonNewBest, NEW_BEST_AT, new Vector2(380, 100));
+        ribbon.Transform.LocalRotation = NEW_BEST_TILT;
+        ScreenParts.text(scene, "GameOverNewBestLabel", ribbon, "GameOver.NewBest", new Vector2(0, 3), new Vector2(250, 50), 34, Color.White, bold: true);
+        ribbon.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip(NEW_BEST_CLIP, 0.35f)
+            .Curve(AnimatedProperty.Scale, new Keyframe(0f, 0.2f), new Keyframe(0.16f, 1.25f, Ease.Out), new Keyframe(0.35f, 1f, Ease.InOut)));
+        ribbon.SetActive(false);
+        return ribbon;
     }
 
     /// <summary>
@@ -78,6 +99,7 @@ public static class GameOverObjects
             .Curve("ShareLabel", AnimatedProperty.Alpha, fadeIn(SHARE_POPS, SHARE_POPS + 0.15f))
             .Event(KNIFE_LANDS, _ => view.playSoundKnifeAppear())
             .Event(RETRY_POPS, _ => view.playSoundButtonAppear())
-            .Event(SHARE_POPS, _ => view.playSoundButtonAppear());
+            .Event(SHARE_POPS, _ => view.playSoundButtonAppear())
+            .Event(ENTRANCE_LENGTH, _ => view.showNewBestIfBeaten());
     }
 }

@@ -230,6 +230,7 @@ public static class PlayObjects
         return obj.AddComponent(new SoundsBehavior
         {
             soundButtonAppear = s.buttonAppear,
+            soundNewBest = s.newBest,
             soundCut = s.cut,
             soundDing = s.ding,
             soundGameOver = s.gameOver,

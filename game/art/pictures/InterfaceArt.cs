@@ -114,6 +114,19 @@ internal static class InterfaceArt
         return points;
     }
 
+    /// <summary>A five-pointed star with softened points.</summary>
+    public static Shape star(Vector2 centre, float radius)
+    {
+        var corners = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? radius : radius * 0.45f;
+            corners[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return Shape.polygon(corners).grow(-radius * 0.06f).grow(radius * 0.06f);
+    }
+
     private static Image heart(Color fill, Color light, Color dark, float shine)
     {
         // One unit is the whole picture.

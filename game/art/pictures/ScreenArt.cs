@@ -1,4 +1,7 @@
-/// <summary>Pictures of the screens: the share card's backdrop and the wide button of the support dialog.</summary>
+/// <summary>
+/// Pictures of the screens: the share card's backdrop, the wide button of the support dialog, the
+/// new best's ribbon, and the statistics' card and button.
+/// </summary>
 internal static class ScreenArt
 {
     private const float CARD_PIXELS_PER_UNIT = 100f;
@@ -26,6 +29,58 @@ internal static class ScreenArt
         }
         p.stroke(Shape.box(Vector2.Zero, size / 2 - new Vector2(0.09f), 0.16f), 0.035f, Palette.white.fade(0.85f));
         return p.toSprite("shareCard");
+    }
+
+    /// <summary>A juice-pink ribbon, 3.7 by 0.8 units, with folded tails and a gold star on each end: a new best score.</summary>
+    public static Sprite ribbonNewBest()
+    {
+        var p = Painter.ofSize(new Vector2(3.8f, 1.0f), InterfaceArt.UI_PIXELS_PER_UNIT);
+        var band = Shape.box(Vector2.Zero, new Vector2(1.5f, 0.3f), 0.08f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var tail = Shape.polygon(new Vector2(side * 1.35f, 0.2f), new Vector2(side * 1.85f, 0.2f), new Vector2(side * 1.7f, -0.04f),
+                new Vector2(side * 1.85f, -0.3f), new Vector2(side * 1.35f, -0.3f)).moved(new Vector2(0, -0.1f));
+            p.fill(tail, Palette.juiceDark);
+        }
+        p.shadow(band, new Vector2(0.02f, -0.07f), 0.05f, Palette.shadow.fade(0.3f));
+        p.fill(band, Paint.linear(new Vector2(0, 0.3f), new Vector2(0, -0.3f), Palette.juiceLight, Palette.juice));
+        p.stroke(band.grow(-0.05f), 0.02f, Palette.white.fade(0.55f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var star = InterfaceArt.star(new Vector2(side * 1.42f, 0.02f), 0.22f);
+            p.fill(star.moved(new Vector2(0, -0.025f)), Palette.goldDark);
+            p.fill(star, Paint.linear(new Vector2(0, 0.2f), new Vector2(0, -0.2f), Palette.goldLight, Palette.gold));
+        }
+        return p.toSprite("ribbonNewBest");
+    }
+
+    /// <summary>The statistics' card, 4.8 by 6.6 units: the game-over card's look, in a tall shape.</summary>
+    public static Sprite statsCard()
+    {
+        var p = Painter.ofSize(new Vector2(5.2f, 7.0f), 60f);
+        var card = Shape.box(Vector2.Zero, new Vector2(2.4f, 3.3f), 0.4f);
+        p.shadow(card, new Vector2(0.04f, -0.14f), 0.14f, Palette.shadow.fade(0.3f));
+        p.fill(card.moved(new Vector2(0, -0.08f)), Palette.panelEdge);
+        p.fill(card, Paint.linear(new Vector2(0, 3.3f), new Vector2(0, -3.3f), Palette.white, Palette.panel));
+        p.stroke(card.grow(-0.05f), 0.025f, Palette.panelEdge.fade(0.7f));
+        return p.toSprite("statsCard");
+    }
+
+    /// <summary>A small round gold button, 1.6 across, with three rising bars: the statistics.</summary>
+    public static Sprite buttonStats()
+    {
+        var p = Painter.ofSize(new Vector2(1.8f, 1.8f), InterfaceArt.UI_PIXELS_PER_UNIT);
+        var disc = Shape.circle(Vector2.Zero, 0.78f);
+        p.shadow(disc, new Vector2(0.02f, -0.1f), 0.06f, Palette.shadow.fade(0.3f));
+        p.fill(disc.moved(new Vector2(0, -0.07f)), Palette.goldDark);
+        p.fill(disc, Paint.linear(new Vector2(0, 0.78f), new Vector2(0, -0.78f), Palette.goldLight, Palette.gold));
+        p.stroke(disc.union(disc.moved(new Vector2(0, -0.07f))), 0.035f, Palette.goldDark);
+        var bars = Shape.box(new Vector2(-0.24f, -0.12f), new Vector2(0.08f, 0.16f), 0.04f)
+            .union(Shape.box(new Vector2(0f, -0.03f), new Vector2(0.08f, 0.25f), 0.04f))
+            .union(Shape.box(new Vector2(0.24f, 0.06f), new Vector2(0.08f, 0.34f), 0.04f));
+        p.fill(bars.moved(new Vector2(0, -0.04f)), Palette.goldDark.fade(0.7f));
+        p.fill(bars, Palette.white);
+        return p.toSprite("buttonStats");
     }
 
     /// <summary>A wide teal pill, 2.4 by 0.9 units, for a dialog's one control.</summary>

@@ -30,6 +30,19 @@ internal static class EffectSounds
         });
     }
 
+    /// <summary>A quick rising arpeggio of bells onto a high, ringing home note: a new best score.</summary>
+    public static float[] newBest()
+    {
+        const float step = 0.075f;
+        return Mixdown.sequence(
+            (0 * step, Instruments.bell(Synth.note(72), 0.18f), 0.55f),
+            (1 * step, Instruments.bell(Synth.note(76), 0.18f), 0.6f),
+            (2 * step, Instruments.bell(Synth.note(79), 0.18f), 0.65f),
+            (3 * step, Instruments.bell(Synth.note(84), 0.7f), 1f),
+            (3 * step, Instruments.marimba(Synth.note(60), 0.5f), 0.45f),
+            (3 * step, Instruments.bell(Synth.note(91), 0.4f), 0.25f));
+    }
+
     /// <summary>A light bubble click for a button landing.</summary>
     public static float[] buttonAppear()
     {

@@ -5,7 +5,7 @@ public class SoundTests
     private static readonly GameSounds sounds = GameSounds.create();
 
     private static IEnumerable<AudioClip> effects() =>
-        new[] { sounds.ding, sounds.targetShow, sounds.targetHide, sounds.cut, sounds.gameOver, sounds.knifeAppear, sounds.buttonAppear }
+        new[] { sounds.ding, sounds.targetShow, sounds.targetHide, sounds.cut, sounds.gameOver, sounds.knifeAppear, sounds.buttonAppear, sounds.newBest }
             .Concat(sounds.splats).Concat(sounds.swooshes);
 
     [Fact]

@@ -17,7 +17,7 @@ public class SoundsAndMusicTests
         swooshSource = obj.AddComponent(new AudioSource());
         sounds = obj.AddComponent(new SoundsBehavior
         {
-            soundButtonAppear = Sound("buttonAppear"), soundCut = Sound("cut"), soundDing = Sound("ding"),
+            soundButtonAppear = Sound("buttonAppear"), soundNewBest = Sound("newBest"), soundCut = Sound("cut"), soundDing = Sound("ding"),
             soundGameOver = Sound("gameOver"), soundKnifeAppear = Sound("knifeAppear"),
             soundsSplat = [Sound("splat0"), Sound("splat1"), Sound("splat2")],
             soundsSwoosh = [Sound("swoosh0"), Sound("swoosh1"), Sound("swoosh2")],
@@ -41,6 +41,7 @@ public class SoundsAndMusicTests
         { nameof(SoundsBehavior.playGameOver), "gameOver" },
         { nameof(SoundsBehavior.playKnifeAppear), "knifeAppear" },
         { nameof(SoundsBehavior.playButtonAppear), "buttonAppear" },
+        { nameof(SoundsBehavior.playNewBest), "newBest" },
     };
 
     [Theory]
