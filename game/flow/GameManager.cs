@@ -128,15 +128,7 @@ public sealed class GameManager : Component, IInGameListener, IScoreListener
         string subject = Tr.get("Share.Subject");
         string message = Tr.get("Share.Body");
         bool stored = false;
-        NativePopupManager? manager = null;
-        try
-        {
-            manager = NativePopupManager.instance;
-        }
-        catch (InvalidOperationException e)
-        {
-            Log.Warning(e);
-        }
+        if (!NativePopupManager.tryGetInstance(out var manager)) Log.Warning(NativePopupManager.NO_INSTANCE_MESSAGE);
         manager?.shareScreenshot(chooserTitle, subject, message, gameUrl, () =>
         {
             stored = true;

@@ -1,9 +1,12 @@
+using Pelliwick.Engine;
+
 namespace Zorvatek.Native;
 
 /// <summary>The one entry point to the native side: forwards each operation to the platform's caller.</summary>
 public sealed class NativeCallsManager
 {
-    public static readonly NativeCallsManager instance = new();
+    /// <summary>The current platform context's entry point, made at first use.</summary>
+    public static NativeCallsManager instance => PlatformContext.Current.Service(() => new NativeCallsManager());
 
     private readonly INativeCaller? caller;
 

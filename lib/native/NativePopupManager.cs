@@ -13,8 +13,6 @@ public sealed class NativePopupManager : Component
 {
     public const string BUTTON_CLICK_MESSAGE = "onPopupButtonClick";
 
-    private static NativePopupManager? currentInstance;
-
     public SceneObject? goNativePopupManagerListener { private get; init; }
 
     public Action? cancelAction { get; private set; }
@@ -23,9 +21,20 @@ public sealed class NativePopupManager : Component
 
     private const string sharedScreenshotName = "shared-image.png";
 
+    public const string NO_INSTANCE_MESSAGE = "The NativePopupManager is not init or has been destroyed";
+
+    /// <summary>The live manager of the current platform context.</summary>
     public static NativePopupManager instance =>
-        currentInstance is { IsDestroyed: false } live ? live
-            : throw new InvalidOperationException("The NativePopupManager is not init or has been destroyed");
+        tryGetInstance(out var live) ? live : throw new InvalidOperationException(NO_INSTANCE_MESSAGE);
+
+    /// <summary>The live manager of the current platform context, when one is created and not destroyed.</summary>
+    public static bool tryGetInstance([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out NativePopupManager? manager)
+    {
+        manager = PlatformContext.Current.Find<NativePopupManager>();
+        if (manager is { IsDestroyed: false }) return true;
+        manager = null;
+        return false;
+    }
 
     public INativePopupManagerListener? listener => goNativePopupManagerListener?.GetComponent<INativePopupManagerListener>();
 
@@ -35,10 +44,13 @@ public sealed class NativePopupManager : Component
     {
         SceneObject.KeepAcrossSceneChanges();
         SceneObject.OnMessage(BUTTON_CLICK_MESSAGE, onPopupButtonClick);
-        currentInstance = this;
+        PlatformContext.Current.Set(this);
     }
 
-    protected override void OnDestroy() => currentInstance = null;
+    protected override void OnDestroy()
+    {
+        if (PlatformContext.Current.Find<NativePopupManager>() == this) PlatformContext.Current.Set<NativePopupManager>(null);
+    }
 
     public void show(string? title, string? message, string? cancelMessage, Action? cancelAction) =>
         show(title, message, cancelMessage, cancelAction, (string?[]?)null, null);

@@ -2,13 +2,14 @@ using Pelliwick.Engine;
 
 namespace Zorvatek.Tr;
 
-/// <summary>The process-wide holder of every language's table and of the language lookups use.</summary>
+/// <summary>The app's one holder of every language's table and of the language lookups use.</summary>
 public sealed class TranslationsManager
 {
     // Before instance: the constructor reads it.
     private static readonly DeviceLanguage INITIAL_LANGUAGE = Enum.GetValues<DeviceLanguage>()[0];
 
-    public static readonly TranslationsManager instance = new();
+    /// <summary>The current platform context's manager, made at first use.</summary>
+    public static TranslationsManager instance => PlatformContext.Current.Service(() => new TranslationsManager());
 
     public DeviceLanguage currentLanguage { get; private set; } = INITIAL_LANGUAGE;
 

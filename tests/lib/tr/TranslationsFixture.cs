@@ -36,7 +36,6 @@ internal sealed class TranslationsFixture : IDisposable
 
     public void Dispose()
     {
-        TranslationsManager.instance.reset();
         log.Dispose();
         platform?.Dispose();
     }
