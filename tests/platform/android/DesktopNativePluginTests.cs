@@ -234,3 +234,27 @@ public class PicturesFolderTests : IDisposable
         Assert.Equal(expected.Replace("{home}", home), PicturesFolder.Locate(Environment, home));
     }
 }
+
+/// <summary>A single-file or native build has no assembly files: its executable is the program's one file.</summary>
+public class AppInformationTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-program-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(new byte[] { 0x7F, (byte)'E', (byte)'L', (byte)'F', 2, 1, 1, 0 })]
+    [InlineData(new byte[] { (byte)'M', (byte)'Z', 0x90, 0 })]
+    [InlineData(new byte[] { 0xCF, 0xFA, 0xED, 0xFE, 7, 0, 0, 1 })]
+    public void A_program_without_managed_code_is_its_own_one_digest(byte[] start)
+    {
+        string file = Path.Combine(folder, "pelliwick");
+        File.WriteAllBytes(file, [.. start, .. new byte[512]]);
+
+        Assert.Equal([Convert.ToHexStringLower(SHA256.HashData(File.ReadAllBytes(file)))], AppInformation.Signatures(file));
+    }
+
+    [Fact]
+    public void The_program_file_of_a_build_with_assembly_files_is_its_assembly() =>
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, System.Reflection.Assembly.GetEntryAssembly()!.GetName().Name + ".dll"), AppInformation.ProgramFile());
+}
