@@ -355,13 +355,26 @@ public static class SoakBench
             if (saved != GameSaver.instance.data) Fail($"{when}, the save holds {saved}, the game {GameSaver.instance.data}");
         }
 
+        private static string ReadFrom(string path, long position)
+        {
+            using var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            stream.Position = position;
+            return new StreamReader(stream).ReadToEnd();
+        }
+
         /// <summary>Reads the journal's new lines: since the last game, one start then one end, with the game's score.</summary>
         private void CheckJournal(bool gameEnded, int score = 0)
         {
-            using var stream = new FileStream(journalPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            stream.Position = journalRead;
-            string text = new StreamReader(stream).ReadToEnd();
-            journalRead += Encoding.UTF8.GetByteCount(text);
+            string text = "";
+            // Past its bound the journal moved to the previous file and a new one began: read the rest of the old one first.
+            if (File.Exists(journalPath) && new FileInfo(journalPath).Length < journalRead)
+            {
+                text = ReadFrom(Path.Combine(Path.GetDirectoryName(journalPath)!, AnalyticsClient.PREVIOUS_FILE_NAME), journalRead);
+                journalRead = 0;
+            }
+            string added = ReadFrom(journalPath, journalRead);
+            journalRead += Encoding.UTF8.GetByteCount(added);
+            text += added;
             if (!gameEnded) return;
 
             var names = new List<string>();

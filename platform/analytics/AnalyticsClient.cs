@@ -18,7 +18,13 @@ namespace Pelliwick.Platform;
 /// </remarks>
 public sealed class AnalyticsClient : IDisposable
 {
-    public const string FILE_NAME = "analytics.jsonl";
+    public const string FILE_NAME = "analytics.jsonl", PREVIOUS_FILE_NAME = "analytics-prev.jsonl";
+
+    /// <summary>
+    /// The journal's bound: past it the journal becomes <see cref="PREVIOUS_FILE_NAME"/> (replacing
+    /// the one before) and a new one starts, so the two never take more than twice this.
+    /// </summary>
+    public const long MAX_JOURNAL_BYTES = 4 << 20;
 
     private static readonly JsonEncodedText TIME = JsonEncodedText.Encode("time");
     private static readonly JsonEncodedText TYPE = JsonEncodedText.Encode("type");
@@ -29,14 +35,18 @@ public sealed class AnalyticsClient : IDisposable
     private static readonly JsonEncodedText USER_PROPERTY = JsonEncodedText.Encode("user_property");
 
     private readonly TimeProvider clock;
+    private readonly long maxJournalBytes;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
     private bool isJournalFailing;
     private FileStream? journal;
+    private string? journalPath;
 
-    public AnalyticsClient(TimeProvider? clock = null)
+    /// <param name="maxJournalBytes">The journal's bound; <see cref="MAX_JOURNAL_BYTES"/> when not given.</param>
+    public AnalyticsClient(TimeProvider? clock = null, long maxJournalBytes = MAX_JOURNAL_BYTES)
     {
         this.clock = clock ?? PlatformContext.Current.Time;
+        this.maxJournalBytes = maxJournalBytes;
         json = new Utf8JsonWriter(buffer);
     }
 
@@ -118,8 +128,14 @@ public sealed class AnalyticsClient : IDisposable
     {
         try
         {
-            // Unbuffered: each line reaches the file in one write, at once.
-            journal ??= new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            if (journal is null || journalPath is null) journal = Open(journalPath = FilePath);
+            if (journal.Length > 0 && journal.Length + line.Length > maxJournalBytes)
+            {
+                Close();
+                File.Move(journalPath, System.IO.Path.Combine(System.IO.Path.GetDirectoryName(journalPath)!, PREVIOUS_FILE_NAME), overwrite: true);
+                journal = Open(journalPath);
+            }
+            FileFaults.BeforeWrite(journalPath);
             journal.Write(line);
             isJournalFailing = false;
         }
@@ -130,6 +146,14 @@ public sealed class AnalyticsClient : IDisposable
             isJournalFailing = true;
             Close();
         }
+    }
+
+    // Unbuffered: each line reaches the file in one write, at once. A link, pipe or anything but
+    // a regular file under the name is removed first, so the journal is never written through it.
+    private static FileStream Open(string path)
+    {
+        if (FileKind.Describe(path) is not null) File.Delete(path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
     }
 
     private void Close()

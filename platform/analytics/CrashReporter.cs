@@ -127,12 +127,27 @@ public sealed class CrashReporter
             string name = $"crash-{time.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.json";
             string path = System.IO.Path.Combine(folder, name);
             AtomicFile.WriteAllBytes(path, bytes);
+            RemoveOldReports(folder);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning(e);
             return null;
+        }
+    }
+
+    /// <summary>How many reports "crashes/" keeps: the newest, so a game that keeps failing never fills the disk.</summary>
+    public const int KEPT_REPORTS = 10;
+
+    // Names start with their time, so the newest sort last.
+    private static void RemoveOldReports(string folder)
+    {
+        var reports = Directory.GetFiles(folder, "crash-*.json").Order(StringComparer.Ordinal).ToArray();
+        foreach (string old in reports.Take(Math.Max(0, reports.Length - KEPT_REPORTS)))
+        {
+            try { File.Delete(old); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -40,6 +40,9 @@ public static class BoundedFile
         return Encoding.UTF8.GetString(text);
     }
 
+    /// <summary>Null for a regular file (not a link), otherwise its kind in words; the name is not followed.</summary>
+    internal static string? DescribeSpecial(string path) => Unix.IsAvailable ? Unix.DescribeEntry(path) : null;
+
     private static FileStream OpenRegular(string path, int maxBytes)
     {
         if (Unix.IsAvailable)
@@ -103,8 +106,27 @@ public static class BoundedFile
             var status = new byte[256];
             if (fstat((int)handle.DangerousGetHandle(), status) != 0)
                 throw new IOException("The file's type cannot be read: " + Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            return Read(status);
+        }
+
+        /// <summary>As <see cref="Examine"/> for the name itself, not followed; null too when there is nothing.</summary>
+        public static string? DescribeEntry(string path)
+        {
+            var status = new byte[256];
+            if (lstat(Encoding.UTF8.GetBytes(path + "\0"), status) != 0) return null;
+            return (Read(status).kind, mode: BitConverter.ToUInt32(status, ModeOffset) & S_IFMT) switch
+            {
+                (_, 0xA000) => "a symbolic link",
+                var (kind, _) => kind,
+            };
+        }
+
+        private static int ModeOffset => RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 24 : 16;
+
+        private static (string? kind, long length) Read(byte[] status)
+        {
             // struct stat: st_mode follows st_nlink on x86-64 and precedes it on 64-bit Arm; st_size is at 48 on both.
-            uint mode = BitConverter.ToUInt32(status, RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 24 : 16);
+            uint mode = BitConverter.ToUInt32(status, ModeOffset);
             long length = BitConverter.ToInt64(status, 48);
             string? kind = (mode & S_IFMT) switch
             {
@@ -124,6 +146,9 @@ public static class BoundedFile
 
         [DllImport("libc", SetLastError = true)]
         private static extern int fstat(int fd, byte[] status);
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int lstat(byte[] path, byte[] status);
     }
 }
 
@@ -139,4 +164,21 @@ public sealed class FileTooLongException(string path, long length, long maxBytes
     : IOException($"{path} is {length} bytes or more, more than the {maxBytes} bytes such a file can hold")
 {
     public string FilePath { get; } = path;
+}
+
+/// <summary>What a name in a folder holds, seen without opening it or following a link.</summary>
+public static class FileKind
+{
+    /// <summary>
+    /// Null for a regular file or nothing; otherwise what is there, in words ("a symbolic link",
+    /// "a pipe (FIFO)", "a folder"...).
+    /// </summary>
+    public static string? Describe(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget is not null) return "a symbolic link";
+        if (Directory.Exists(path)) return "a folder";
+        if (!info.Exists) return null;
+        return BoundedFile.DescribeSpecial(path);
+    }
 }

@@ -5,19 +5,19 @@ namespace Pelliwick.Engine;
 /// be filled. Nothing sets it in the game. The fault belongs to the flow of the code that set it
 /// (an async-local), so tests running side by side do not see each other's faults.
 /// </summary>
-internal static class FileFaults
+public static class FileFaults
 {
     private static readonly AsyncLocal<Func<string, Exception?>?> onWrite = new();
 
     /// <summary>Given the path about to be written, the failure to raise instead, or null.</summary>
-    internal static Func<string, Exception?>? OnWrite
+    public static Func<string, Exception?>? OnWrite
     {
         get => onWrite.Value;
         set => onWrite.Value = value;
     }
 
     /// <summary>Raises the failure a test put on writes to <paramref name="path"/>, if any.</summary>
-    internal static void BeforeWrite(string path)
+    public static void BeforeWrite(string path)
     {
         if (onWrite.Value?.Invoke(path) is { } failure) throw failure;
     }

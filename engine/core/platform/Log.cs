@@ -10,10 +10,12 @@ public readonly record struct LogEntry(LogLevel Level, string? Kind, string Mess
 
     /// <summary>
     /// The entry as one readable line, without the trace: "Warning: IOException: Disk full"; a
-    /// general failure's message says it all ("Warning: No loaded data").
+    /// general failure's message says it all ("Warning: No loaded data"). Messages carry text from
+    /// outside (an answer's reason phrase, a file's name), so line breaks become spaces and other
+    /// control characters are shown escaped: nothing reaches a terminal as a command.
     /// </summary>
     public override string ToString() =>
-        Kind is null or nameof(Exception) ? $"{Level}: {Message}" : $"{Level}: {Kind}: {Message}";
+        Kind is null or nameof(Exception) ? $"{Level}: {PrintableText.Of(Message)}" : $"{Level}: {PrintableText.Of(Kind)}: {PrintableText.Of(Message)}";
 
     /// <summary>Same level, kind and message: what the text logs fold into a count.</summary>
     public bool Repeats(in LogEntry other) => Level == other.Level && Kind == other.Kind && Message == other.Message;
@@ -90,27 +92,40 @@ public sealed class MemoryLogSink : ILogSink
 /// <summary>
 /// Writes every entry to "player.log" in the data folder, and warnings and failures to standard
 /// error as one line each. Only failures carry their stack trace, and only into the file; an entry
-/// repeated at once is folded into a count. The previous run's log is kept as "player-prev.log".
+/// repeated at once is folded into a count. The previous run's log is kept as "player-prev.log";
+/// a run that writes more than <see cref="MaxFileBytes"/> moves its log there and goes on in a new
+/// one, so the two never take more than twice that. A line the disk refuses is dropped: logging
+/// never ends the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter writer;
+    public const string FILE_NAME = "player.log", PREVIOUS_FILE_NAME = "player-prev.log";
+
+    /// <summary>Far more than a run writes when things go well.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
+    private readonly string current, previous;
     private readonly TextWriter? echo;
     private readonly TimeProvider time;
     private readonly RepeatFolding repeats;
+    private readonly long maxBytes;
     private readonly object gate = new();
+    private FileStream? file;
+    private long written;
     private bool closed;
 
     /// <param name="echo">Where warnings and failures are echoed; standard error when not given.</param>
-    public FileLogSink(string folder, TextWriter? echo = null, TimeProvider? time = null)
+    /// <param name="maxBytes">The bound of one file; <see cref="MaxFileBytes"/> when not given.</param>
+    public FileLogSink(string folder, TextWriter? echo = null, TimeProvider? time = null, long maxBytes = MaxFileBytes)
     {
         this.echo = echo;
         this.time = time ?? TimeProvider.System;
+        this.maxBytes = maxBytes;
         repeats = new RepeatFolding(this.time);
         Directory.CreateDirectory(folder);
-        string current = Path.Combine(folder, "player.log");
-        if (File.Exists(current)) File.Copy(current, Path.Combine(folder, "player-prev.log"), overwrite: true);
-        writer = new StreamWriter(new FileStream(current, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        current = Path.Combine(folder, FILE_NAME);
+        previous = Path.Combine(folder, PREVIOUS_FILE_NAME);
+        file = StartFile();
     }
 
     public void Write(in LogEntry entry)
@@ -136,26 +151,57 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (closed) return;
             if (repeats.Flush() is { } summary) Put(summary, null);
             closed = true;
-            writer.Dispose();
+            // Unbuffered: closing has nothing left to write, so a full disk cannot fail it.
+            file?.Dispose();
+            file = null;
         }
+    }
+
+    // The old file is renamed away, a link included, and the new one created fresh: a link planted
+    // under either name is replaced, never written through.
+    private FileStream StartFile()
+    {
+        if (File.Exists(current) || new FileInfo(current).LinkTarget is not null)
+        {
+            try { File.Move(current, previous, overwrite: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { File.Delete(current); }
+        }
+        written = 0;
+        return new FileStream(current, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
     private void Put(in LogEntry entry, string? trace)
     {
-        string line = $"{time.GetUtcNow().UtcDateTime:yyyy-MM-ddTHH:mm:ss.fffZ} {entry}";
+        string text = $"{time.GetUtcNow().UtcDateTime:yyyy-MM-ddTHH:mm:ss.fffZ} {entry}\n";
+        if (trace is not null) text += trace.ReplaceLineEndings("\n") + "\n";
+        byte[] line = System.Text.Encoding.UTF8.GetBytes(text);
         // A full disk must not turn a warning into a crash of the game; the terminal still gets it.
         try
         {
-            writer.WriteLine(line);
-            if (trace is not null) writer.WriteLine(trace);
+            if (file is not null && written > 0 && written + line.Length > maxBytes)
+            {
+                file.Dispose();
+                file = null;
+                file = StartFile();
+            }
+            if (file is not null)
+            {
+                FileFaults.BeforeWrite(current);
+                file.Write(line);
+                written += line.Length;
+            }
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
         Echo(entry);
     }
 
     private void Echo(in LogEntry entry)
     {
-        if (entry.Level != LogLevel.Info && entry.ForTerminal) (echo ?? Console.Error).WriteLine(entry.ToString());
+        if (entry.Level == LogLevel.Info || !entry.ForTerminal) return;
+        try { (echo ?? Console.Error).WriteLine(entry.ToString()); }
+        catch (IOException) { }
     }
 }
 

@@ -1,3 +1,5 @@
+using Pelliwick.Engine;
+
 namespace Pelliwick.Platform.Android.Desktop;
 
 /// <summary>
@@ -38,23 +40,51 @@ public static class PicturesFolder
         return null;
     }
 
-    /// <summary>Writes <paramref name="png"/> as a new file "NAME.png", "NAME 2.png"... in the folder; the file's path.</summary>
+    /// <summary>How many names "NAME N.png" are tried before the folder counts as full of them.</summary>
+    public const int MAX_NUMBER = 10000;
+
+    /// <summary>
+    /// Writes <paramref name="png"/> as a new file "NAME.png", "NAME 2.png"... in the folder; the
+    /// file's path. Only a name that exists moves on to the next number; any other failure (a full
+    /// disk, a folder that cannot be written) removes what was written and reaches the caller.
+    /// </summary>
     public static string SaveNew(string folder, string name, byte[] png)
     {
         Directory.CreateDirectory(folder);
-        for (int n = 1; ; n++)
+        for (int n = 1; n <= MAX_NUMBER; n++)
         {
             string path = Path.Combine(folder, n == 1 ? name + ".png" : $"{name} {n}.png");
+            FileStream file;
             try
             {
-                // CreateNew: never over a picture that is already there, even one made a moment ago.
-                using var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write);
-                file.Write(png);
+                // CreateNew: never over a picture that is already there, even one made a moment
+                // ago, nor through a link under that name.
+                file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+            }
+            catch (IOException e) when (IsNameTaken(e))
+            {
+                continue;
+            }
+            try
+            {
+                using (file)
+                {
+                    FileFaults.BeforeWrite(path);
+                    file.Write(png);
+                    file.Flush(flushToDisk: true);
+                }
                 return path;
             }
-            catch (IOException) when (File.Exists(path))
+            catch
             {
+                try { File.Delete(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                throw;
             }
         }
+        throw new IOException($"{folder} already holds {MAX_NUMBER} pictures named {name}");
     }
+
+    // EEXIST on Unix; ERROR_FILE_EXISTS and ERROR_ALREADY_EXISTS on Windows.
+    private static bool IsNameTaken(IOException e) => e.HResult is 17 or unchecked((int)0x80070050) or unchecked((int)0x800700B7);
 }
