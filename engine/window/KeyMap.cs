@@ -4,10 +4,11 @@ namespace Pelliwick.Engine.Window;
 
 internal static class KeyMap
 {
-    public static Key FromRaylib(KeyboardKey key) => key switch
+    public static Key FromRaylib(KeyboardKey key, bool alt = false) => key switch
     {
         KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => alt ? Key.AltEnter : Key.Enter,
+        KeyboardKey.F11 => Key.F11,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Tab => Key.Tab,
         KeyboardKey.Backspace => Key.Backspace,

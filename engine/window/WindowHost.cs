@@ -6,7 +6,8 @@ namespace Pelliwick.Engine.Window;
 
 /// <summary>
 /// Runs a scene in a native desktop window, with the sound device. The window is fitted to the
-/// screen, pauses the game while minimised or out of focus, and counts every click.
+/// screen and can then be given any shape, made fullscreen when the scene's screen asks, pauses
+/// the game while minimised or out of focus, and counts every click.
 /// </summary>
 public sealed class WindowHost
 {
@@ -25,6 +26,10 @@ public sealed class WindowHost
     private X11Window? x11;
     private int appliedFrameRate;
     private bool appliedVSync;
+    private bool appliedFullscreen;
+
+    /// <summary>The smallest window the player can make, each way, in pixels: the smallest <c>--window</c> too.</summary>
+    public const int MinimumSize = 100;
 
     /// <summary>
     /// A host for a window of <paramref name="width"/> by <paramref name="height"/> pixels, made
@@ -101,6 +106,8 @@ public sealed class WindowHost
             AlsaMessages.Silence();
             opening = OwnThread.Run(audio.Open);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // The player may give the window any shape; the scene lays itself out for each.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
         }
         if (!Raylib.IsWindowReady() || (load is not null && !load()))
@@ -117,6 +124,8 @@ public sealed class WindowHost
         // Minimised, raylib would wait for the next window event inside each frame: the host keeps
         // its loop (slowed down while paused) to notice a window destroyed meanwhile.
         Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
+        appliedFullscreen = false;
         using var clipboard = Clipboard.Use(new RaylibClipboard());
         if (Icon is { } icon) SetIcon(icon);
         x11 = X11Window.Attach();
@@ -134,6 +143,7 @@ public sealed class WindowHost
             {
                 if (maxSeconds > 0 && clock.Elapsed.TotalSeconds >= maxSeconds) break;
                 long allocatedBefore = CountsAllocations ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+                FollowWindowShape();
                 ReportPointer();
                 ReportKeys();
                 bool wasPaused = Engine.Paused;
@@ -177,7 +187,27 @@ public sealed class WindowHost
     private void ReportKeys()
     {
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            Scene.Keyboard.Report(KeyMap.FromRaylib((KeyboardKey)code));
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            Scene.Keyboard.Report(KeyMap.FromRaylib((KeyboardKey)code, alt));
+        }
+    }
+
+    /// <summary>
+    /// Fullscreen as the scene asks (a borderless window the size of its monitor, so the monitor
+    /// keeps its own mode), and the window's size, whoever changed it, as the screen's.
+    /// </summary>
+    private void FollowWindowShape()
+    {
+        var screen = Scene.Screen;
+        if (screen.Fullscreen != appliedFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            appliedFullscreen = screen.Fullscreen;
+        }
+        // A minimised window may report no size at all.
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        if (width > 0 && height > 0) screen.Resize(width, height);
     }
 
     private void ReportPointer()

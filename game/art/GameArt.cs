@@ -6,6 +6,8 @@ public sealed class GameArt
 {
     public required Sprite board { get; init; }
     public required Sprite gameOverArea { get; init; }
+    /// <summary>The cloth on past the board's pictures, tiled along both sides on wide windows.</summary>
+    public required Sprite clothTile { get; init; }
     public required Sprite character { get; init; }
     public required Sprite faceHappy { get; init; }
     public required Sprite faceWorried { get; init; }
@@ -64,7 +66,7 @@ public sealed class GameArt
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
-        new[] { board, gameOverArea, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff, ribbonNewBest, statsCard, buttonStats }
+        new[] { board, gameOverArea, clothTile, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff, ribbonNewBest, statsCard, buttonStats }
             .Concat(splatsBoard).Concat(splatsKnife).Select(s => s.Texture).Append(lifeOn).Append(lifeOff);
 
     private static GameArt from(Drawn d)
@@ -73,6 +75,7 @@ public sealed class GameArt
         {
             board = fresh(d.board),
             gameOverArea = fresh(d.gameOverArea),
+            clothTile = fresh(d.clothTile),
             character = fresh(d.character),
             faceHappy = fresh(d.faceHappy),
             faceWorried = fresh(d.faceWorried),
@@ -108,7 +111,7 @@ public sealed class GameArt
 
     private sealed class Drawn
     {
-        public Sprite board = null!, gameOverArea = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
+        public Sprite board = null!, gameOverArea = null!, clothTile = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
         public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
         public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, buttonWide = null!;
         public Sprite soundOn = null!, soundOff = null!;
@@ -123,6 +126,7 @@ public sealed class GameArt
             {
                 () => d.board = TableArt.board(),
                 () => d.gameOverArea = TableArt.gameOverArea(),
+                () => d.clothTile = TableArt.clothTile(),
                 () => d.character = CharacterArt.character(),
                 () => d.faceHappy = CharacterArt.faceHappy(),
                 () => d.faceWorried = CharacterArt.faceWorried(),

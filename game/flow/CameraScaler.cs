@@ -1,6 +1,6 @@
 /// <summary>
-/// Sets the camera's orthographic size once, from the screen's aspect ratio, so that tall and
-/// short screens frame the board alike.
+/// Sets the camera's orthographic size from the screen's aspect ratio, so that tall and short
+/// screens frame the board alike: at creation, and again whenever the window takes a new shape.
 /// </summary>
 public sealed class CameraScaler : Component
 {
@@ -9,10 +9,20 @@ public sealed class CameraScaler : Component
     public const float MIN_ORTHOGRAPHIC_SIZE = 6f;
     public const float MAX_ORTHOGRAPHIC_SIZE = 8f;
 
-    protected override void OnCreate()
+    private int sizedForScreen;
+
+    protected override void OnCreate() => fitScreen();
+
+    protected override void OnUpdate()
     {
-        float ratio = (float)Scene.Screen.Height / Scene.Screen.Width;
-        GetComponent<Camera>()!.OrthographicSize = sizeForRatio(ratio);
+        if (Scene.Screen.Version != sizedForScreen) fitScreen();
+    }
+
+    private void fitScreen()
+    {
+        var screen = Scene.Screen;
+        sizedForScreen = screen.Version;
+        GetComponent<Camera>()!.OrthographicSize = sizeForRatio((float)screen.Height / screen.Width);
     }
 
     public static float sizeForRatio(float ratio)

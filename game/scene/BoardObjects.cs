@@ -44,6 +44,15 @@ public static class BoardObjects
         gameOver.Transform.LocalPosition = new Vector3(0, CameraBehavior.SCREEN_POS_Y_GAME_OVER, 10);
         gameOver.AddComponent(new SpriteRenderer { Sprite = ctx.art.gameOverArea, SortingOrder = ORDER_BACKGROUND });
 
+        scene.CreateObject("ClothEdges").AddComponent(new ClothEdgesBehavior
+        {
+            spriteTile = ctx.art.clothTile,
+            clothHalfWidth = TableArt.HALF_WIDTH,
+            tileCentreY = (TableArt.BOARD_TOP + TableArt.CLOTH_BOTTOM) / 2,
+            sortingOrder = ORDER_BACKGROUND,
+            depth = 10,
+        });
+
         var canvas = scene.CreateObject("Canvas");
         // The board's screens lie over the board, so they slide away with it when the camera moves to the game-over area.
         canvas.AddComponent(new Canvas { ReferenceSize = REFERENCE_SIZE, FollowCamera = false });

@@ -28,5 +28,6 @@ public static class GameScene
         var screens = ScreenObjects.build(ctx, stats, translations, board, play, banners);
         PauseObjects.build(ctx, translations, play);
         SoundButtonObjects.build(ctx, screens);
+        WindowObjects.build(ctx);
     }
 }

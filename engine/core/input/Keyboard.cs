@@ -7,6 +7,9 @@ public enum Key
     Escape, Enter, Space, Tab, Backspace, Up, Down, Left, Right,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F11,
+    /// <summary>Enter with Alt held: a key of its own, so that no view takes it as Enter.</summary>
+    AltEnter,
 }
 
 /// <summary>

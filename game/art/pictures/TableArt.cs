@@ -20,6 +20,10 @@ internal static class TableArt
     public const float RING_RADIUS = 2.9f;
 
     private const float CHECK = 1.1f;
+    /// <summary>A cloth tile is two checks wide, so tiles side by side continue the check.</summary>
+    public const float TILE_WIDTH = 2 * CHECK;
+    /// <summary>The cloth's lowest edge, world y: the game-over area's.</summary>
+    public const float CLOTH_BOTTOM = GAME_OVER_CENTRE - GAME_OVER_HALF_HEIGHT;
     private const float EDGE_TINT = 0.25f;
 
     /// <summary>The cloth's average colour at its outer edges, for clearing the screen beyond the pictures.</summary>
@@ -54,6 +58,22 @@ internal static class TableArt
         var table = cloth(painter.pixel);
         painter.fill(area, Paint.of(p => table.at(p + new Vector2(0, GAME_OVER_CENTRE))));
         return painter.toSprite("gameOverArea");
+    }
+
+    /// <summary>
+    /// The cloth beyond the board's pictures, from the game-over area's foot to the board's top,
+    /// centred on its place just right of the board. Out there the cloth is the check under its
+    /// full edge tint, the same every two checks and the same on both sides, so one tile serves
+    /// every place along either side.
+    /// </summary>
+    public static Sprite clothTile()
+    {
+        float height = BOARD_TOP - CLOTH_BOTTOM;
+        var painter = Painter.ofSize(new Vector2(TILE_WIDTH, height), PIXELS_PER_UNIT);
+        var centre = new Vector2(HALF_WIDTH + TILE_WIDTH / 2, (BOARD_TOP + CLOTH_BOTTOM) / 2);
+        var table = cloth(painter.pixel);
+        painter.fill(Shape.box(Vector2.Zero, new Vector2(TILE_WIDTH / 2 + 1, height / 2 + 1)), Paint.of(p => table.at(p + centre)));
+        return painter.toSprite("clothTile");
     }
 
     /// <summary>The mint check, deepening gently below the board so the game-over texts stand out.</summary>

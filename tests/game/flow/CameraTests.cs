@@ -18,12 +18,17 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_size_is_set_once_at_creation_even_if_the_screen_changes()
+    public void The_size_follows_the_window_to_each_new_shape_at_the_next_frame()
     {
         var (scene, camera, host) = Build(540, 960);
+        var lens = camera.GetComponent<Camera>()!;
         scene.Screen.Resize(960, 540);
-        host.Run(0.1f);
-        Assert.Equal(7.2963f, camera.GetComponent<Camera>()!.OrthographicSize, 3);
+        Assert.Equal(7.2963f, lens.OrthographicSize, 3);
+        host.Step();
+        Assert.Equal(6f, lens.OrthographicSize, 3);
+        scene.Screen.Resize(500, 1100);
+        host.Step();
+        Assert.Equal(8f, lens.OrthographicSize, 3);
     }
 
     [Fact]
