@@ -19,7 +19,10 @@ public sealed class BenchOptions
     /// <summary>Seconds on the board before the first memory reading.</summary>
     public double BoardSeconds { get; private set; } = 30;
 
-    public const string USAGE = "usage: bench [headless|save|games|window|startup]... [--rounds N] [--seconds S] [--runs N] [--board-seconds S], or bench soak COUNT SEED, or bench kill COUNT";
+    /// <summary>Seconds of real time the games benchmark plays in the window.</summary>
+    public double GamesSeconds { get; private set; } = 60;
+
+    public const string USAGE = "usage: bench [headless|save|games|window|startup]... [--rounds N] [--seconds S] [--runs N] [--board-seconds S] [--games-seconds S], or bench soak COUNT SEED, or bench kill COUNT";
 
     public static BenchOptions Parse(string[] args)
     {
@@ -42,6 +45,7 @@ public sealed class BenchOptions
                 case "--seconds": options.Seconds = number; break;
                 case "--runs": options.Runs = (int)number; break;
                 case "--board-seconds": options.BoardSeconds = number; break;
+                case "--games-seconds": options.GamesSeconds = number; break;
                 default: throw new ArgumentException($"Unknown option {arg}");
             }
         }

@@ -1,18 +1,24 @@
 using System.Diagnostics;
+using Pelliwick.Engine.Window;
+using Zorvatek.Native;
 
 namespace Pelliwick.Bench;
 
 /// <summary>
-/// Whole play sessions of the app on the real scene, headless, with a release build's analytics
-/// and saves and the desktop's native plugin: each session is a new player on a fresh data folder,
-/// from the onboarding screen through many games. A scripted player (seeded) hits, misses and
-/// cuts, and on the game-over screen retries (by click or by Enter), shares (and closes the share
-/// sheet after a look) or clicks the banner shown there (and closes the dialog a rating banner
-/// opens). Prints, for each screen, the time of a frame's work (median, p99) and the managed bytes
-/// per frame, split into steady frames (no input, nothing moved in the game or between screens)
-/// and event frames; and the most marks the pools ever made. Targets: under 50 us a frame, no
-/// managed allocation in a steady frame on any screen, pools that stop growing once the marks of
-/// one cut exist at a time.
+/// Whole play sessions of the app on the real scene, with a release build's analytics and saves
+/// and the desktop's native plugin: each session is a new player on a fresh data folder, from the
+/// onboarding screen through many games. A scripted player (seeded) hits, misses and cuts, and on
+/// the game-over screen retries (by click or by Enter), shares (and closes the share sheet after a
+/// look) or clicks the banner shown there (and closes the dialog a rating banner opens). First
+/// headless, many sessions at 60 frames a game second; then one session in the window host with
+/// the sound device, in real time. Prints, for each screen, the time of a frame (headless its
+/// work, in the window start to start), and the managed bytes every thread of the process
+/// allocated during it, split into steady frames (no input, nothing moved in the game or between
+/// screens, no share under way, no work posted by another thread run) and event frames; the share frames (the one that takes the
+/// picture and the 30 after it) against play; and the most marks the pools ever made. Targets:
+/// under 50 us a headless frame, no managed allocation in a steady frame on any screen, share
+/// frames whose p99 is at most twice play's, pools that stop growing once the marks of one cut
+/// exist at a time.
 /// </summary>
 public static class GamesBench
 {
@@ -27,25 +33,79 @@ public static class GamesBench
     private const double SHARE_CHANCE = 0.15;
     private const double BANNER_CHANCE = 0.15;
 
-    public static void Run(TextWriter output)
+    // In the window the session plays in real time: every game over shares once, so that a short
+    // run holds enough shares to measure.
+    private const double WINDOW_SHARE_CHANCE = 1.0;
+    private const double WINDOW_WARM_UP_SECONDS = 1.0;
+
+    /// <summary>The frames that count as a share's: the one that takes the picture and these many after it.</summary>
+    private const int FRAMES_AFTER_CAPTURE = 30;
+
+    public static void Run(TextWriter output, BenchOptions options)
     {
         string folder = BenchEnvironment.UseScratchDataFolder("games");
+        Report headless = new(), window = new();
         // Banners open links: recorded, never handed to the desktop.
         using (BenchEnvironment.AsReleaseBuild(new RecordingUrlOpener()))
         {
             var random = new Random(SEED);
-            var report = new Report();
             for (int session = 0; session < WARM_UP_SESSIONS + SESSIONS; session++)
             {
-                // A new player: no record, no preferences, no shared picture.
-                foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
-                GameSaver.instance.data = default;
-                App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
-                var player = new SessionPlayer(BenchEnvironment.BuildGame(SEED + session), random, report, measured: session >= WARM_UP_SESSIONS);
-                player.Play(GAMES_PER_SESSION);
+                NewPlayer(folder);
+                var host = BenchEnvironment.BuildGame(SEED + session);
+                // The recording audio of the headless host keeps every play; the game's own cost is measured without it.
+                host.Scene.Audio = new SilentAudio();
+                var player = new SessionPlayer(host.Scene, random, headless, SHARE_CHANCE, measured: session >= WARM_UP_SESSIONS);
+                player.PlayHeadless(host, GAMES_PER_SESSION);
             }
-            report.Print(output, SESSIONS, GAMES_PER_SESSION);
+            headless.Print(output, "headless", $"{SESSIONS} sessions of {GAMES_PER_SESSION} games (after {WARM_UP_SESSIONS} warm-up sessions), frames of 1/60 s; time = the frame's work");
+
+            bool played = PlayInWindow(output, folder, new Random(SEED), window, options.GamesSeconds);
+            if (played) window.Print(output, "window", $"one session of {options.GamesSeconds:0} s in real time after a {WINDOW_WARM_UP_SECONDS:0.#} s warm-up, sound device open, the game's own 200 cap; time = frame start to start");
         }
+        var steadyHeadless = headless.Steady();
+        var steadyWindow = window.Steady();
+        string shareRatio(Report r) => r.Shares.Frames == 0 || r.Play.Frames == 0 ? "none" : $"{r.Shares.Percentile(0.99) / r.Play.Percentile(0.99):0.00}";
+        output.WriteLine($"games: steady-alloc-frames={steadyHeadless.FramesThatAllocated + steadyWindow.FramesThatAllocated} " +
+            $"steady-max-bytes={Math.Max(steadyHeadless.MaxBytes, steadyWindow.MaxBytes)} share-p99-ratio={shareRatio(window)} " +
+            $"headless-steady-alloc-frames={steadyHeadless.FramesThatAllocated} window-steady-alloc-frames={steadyWindow.FramesThatAllocated} " +
+            $"headless-share-p99-ratio={shareRatio(headless)} window-frames={window.Play.Frames + window.Steady().Frames} shares={window.Shares.Frames / (FRAMES_AFTER_CAPTURE + 1)}");
+    }
+
+    /// <summary>A new player: no record, no preferences, no shared picture.</summary>
+    private static void NewPlayer(string folder)
+    {
+        foreach (var file in Directory.GetFiles(folder)) File.Delete(file);
+        GameSaver.instance.data = default;
+        App.Preferences = new Preferences(Path.Combine(folder, "preferences.json"));
+    }
+
+    /// <summary>One session in the window host, for <paramref name="seconds"/> of real time; false when no window can be opened.</summary>
+    private static bool PlayInWindow(TextWriter output, string folder, Random random, Report report, double seconds)
+    {
+        using (var display = DisplayProbe.Connect(out string reason))
+        {
+            if (display is null)
+            {
+                output.WriteLine($"games: window not measured, the window cannot be opened ({reason})");
+                return false;
+            }
+        }
+        NewPlayer(folder);
+        var scene = new Scene(random: new GameRandom(SEED));
+        var host = new WindowHost(scene, "Pelliwick bench", 540, 960) { CountsAllocations = true };
+        GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
+        var player = new SessionPlayer(scene, random, report, WINDOW_SHARE_CHANCE, measured: false);
+        WindowHost.FrameShown = player.OnFrameShown;
+        try
+        {
+            host.Run(0, seconds + WINDOW_WARM_UP_SECONDS);
+        }
+        finally
+        {
+            WindowHost.FrameShown = null;
+        }
+        return true;
     }
 
     /// <summary>
@@ -107,11 +167,12 @@ public static class GamesBench
               $"{(double)Bytes / Frames:0.0} bytes/frame ({FramesThatAllocated} frames allocated, at most {MaxBytes} bytes)";
     }
 
-    /// <summary>Costs by screen, steady and event frames apart, and what the sessions did.</summary>
+    /// <summary>Costs by screen, steady and event frames apart, the share frames and play's, and what the sessions did.</summary>
     private sealed class Report
     {
         public readonly Costs[,] Costs = new Costs[Enum.GetValues<Screen>().Length, 2];
-        public int Retries, RetriesByKey, Shares, SheetsSeen, BannerClicks, DialogsClosed, Games;
+        public readonly Costs Shares = new(), Play = new();
+        public int Retries, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
         public int PeakSplats, PeakFingers;
         public double Seconds;
 
@@ -121,33 +182,47 @@ public static class GamesBench
                 for (int k = 0; k < 2; k++) Costs[s, k] = new Costs();
         }
 
-        public void Print(TextWriter output, int sessions, int games)
+        public Costs Steady()
+        {
+            var steady = new Costs();
+            for (int s = 0; s < Costs.GetLength(0); s++) Costs[s, 0].AddTo(steady);
+            return steady;
+        }
+
+        public void Print(TextWriter output, string name, string how)
         {
             var all = new Costs();
             foreach (var c in Costs) c.AddTo(all);
-            output.WriteLine($"games: {sessions} sessions of {games} games, {Games} games, {Seconds / 60:0.0} minutes of play " +
-                $"(after {WARM_UP_SESSIONS} warm-up sessions; targets: under 50 us, 0 bytes in steady frames)");
-            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter), {Shares} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
+            output.WriteLine($"games: {name}: {how}; {Games} games, {Seconds / 60:0.0} minutes of play; bytes = managed bytes allocated on every thread during the frame");
+            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter), {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
             output.WriteLine($"games:   all frames          {all.Summary()}");
             foreach (var screen in Enum.GetValues<Screen>())
             {
                 output.WriteLine($"games:   {screen,-11} steady {Costs[(int)screen, 0].Summary()}");
                 output.WriteLine($"games:   {"",-11} events {Costs[(int)screen, 1].Summary()}");
             }
+            output.WriteLine($"games:   share frames (the picture's and {FRAMES_AFTER_CAPTURE} after) {Shares.Summary()}");
+            output.WriteLine($"games:   play frames (the game screen, all)     {Play.Summary()}");
+            output.WriteLine($"games:   share p99 / play p99 = {(Shares.Frames == 0 ? double.NaN : Shares.Percentile(0.99) / Play.Percentile(0.99)):0.00}");
             output.WriteLine($"games:   pools made at most {PeakSplats} splats and {PeakFingers} finger marks");
         }
     }
 
     /// <summary>What the player watches, to tell a steady frame from one where something moved.</summary>
     private readonly record struct Watched(int Score, int Lives, bool Touchable, bool Hidden, bool Playing, bool Over,
-        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews);
+        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews, bool Sharing, long PostedWorkRun);
 
+    /// <summary>
+    /// Decides, frame by frame, what the player does, and files each frame's cost under its
+    /// screen. Headless it runs the frames itself; in the window it is called after each one.
+    /// </summary>
     private sealed class SessionPlayer
     {
-        private readonly HeadlessHost host;
+        private readonly Scene scene;
         private readonly Random random;
         private readonly Report report;
-        private readonly bool measured;
+        private readonly double shareChance;
+        private bool measured;
         private readonly InGameBehavior inGame;
         private readonly TargetBehavior target;
         private readonly AxisBehavior axis;
@@ -155,15 +230,26 @@ public static class GamesBench
         private readonly SceneObject onboardingView, gameView, gameOverView, shareView, supportDialog, retryButton, shareButton, supportClose;
         private readonly SceneObject[] banners;
         private readonly Zorvatek.Banner.BannersDisplayBehavior display;
+        private readonly NativePopupManager popups;
 
-        public SessionPlayer(HeadlessHost host, Random random, Report report, bool measured)
+        private bool wasTouchable, shared, pressKnife, awaitingSheet;
+        private float pressAt = float.MaxValue, decideAt = float.MaxValue, knifeDistance;
+        private Screen lastScreen;
+        private int ended, captures, framesSinceCapture = int.MaxValue;
+
+        // In the window: the last frame's state and whether the player acted before it.
+        private Watched before;
+        private bool actedBefore, started;
+        private long lastShown;
+        private readonly long windowStart = Stopwatch.GetTimestamp();
+
+        public SessionPlayer(Scene scene, Random random, Report report, double shareChance, bool measured)
         {
-            this.host = host;
+            this.scene = scene;
             this.random = random;
             this.report = report;
+            this.shareChance = shareChance;
             this.measured = measured;
-            // The recording audio of the headless host keeps every play; the game's own cost is measured without it.
-            host.Scene.Audio = new SilentAudio();
             inGame = component<InGameBehavior>("InGame");
             target = component<TargetBehavior>("TargetPivot");
             axis = component<AxisBehavior>("Axis");
@@ -184,18 +270,27 @@ public static class GamesBench
             shareButton = find("ShareButton");
             supportClose = find("SupportClose");
             display = component<Zorvatek.Banner.BannersDisplayBehavior>("BannersDisplay");
-            banners = new[] { "BannerGame", "BannerRating" }.Select(n => host.Scene.FindObject(n)).OfType<SceneObject>().ToArray();
+            popups = component<NativePopupManager>(NativeObjects.POPUP_MANAGER_OBJECT);
+            banners = new[] { "BannerGame", "BannerRating" }.Select(n => scene.FindObject(n)).OfType<SceneObject>().ToArray();
+            // Every capture of the screen is the share's: the frame that takes it starts the share frames.
+            var capture = scene.CaptureSource!;
+            scene.CaptureSource = () =>
+            {
+                captures++;
+                return capture();
+            };
+            lastScreen = acted(screen());
         }
 
-        private SceneObject find(string name) => BenchEnvironment.Find(host.Scene, name);
+        private SceneObject find(string name) => BenchEnvironment.Find(scene, name);
 
-        private T component<T>(string name) where T : class => BenchEnvironment.Find<T>(host.Scene, name);
+        private T component<T>(string name) where T : class => BenchEnvironment.Find<T>(scene, name);
 
         /// <summary>What the player acts on: the game-over screen whatever banner it shows.</summary>
         private static Screen acted(Screen s) => s is Screen.GameOverGameBanner or Screen.GameOverRatingBanner or Screen.GameOverAdBanner ? Screen.GameOver : s;
 
         private Screen screen() =>
-            host.Scene.NativeViews.HasModal ? Screen.ShareSheet
+            scene.NativeViews.HasModal ? Screen.ShareSheet
             : gameOverView.ActiveSelf ? (display.isShowingBannerGame ? Screen.GameOverGameBanner
                 : display.isShowingBannerRating ? Screen.GameOverRatingBanner
                 : display.isShowingBannerAds ? Screen.GameOverAdBanner
@@ -209,95 +304,130 @@ public static class GamesBench
         {
             int shown = 0;
             for (int i = 0; i < banners.Length; i++) if (banners[i].ActiveInHierarchy) shown++;
-            return shown;
+            return shown + (display.isShowingBannerAds ? 1 : 0);
         }
 
         private Watched watch() => new(inGame.scoreBehavior.getScore(), inGame.livesBehavior.getLives(), target.canTouchTarget,
             target.isHidden, inGame.isPlaying, inGame.isGameOver, movingLife.ActiveSelf, flash.ActiveSelf,
             boardSplats.ChildCount, knifeSplats.ChildCount, fingers.ChildCount, screen(), camera.Transform.WorldPosition.Y,
-            supportDialog.ActiveSelf, bannersShown(), host.Scene.NativeViews.Shown.Count);
+            supportDialog.ActiveSelf, bannersShown(), scene.NativeViews.Shown.Count, popups.isSharingScreenshot || awaitingSheet, scene.MainThread.Ran);
+
+        private Vector2 toScreen(Vector3 world) => scene.MainCamera!.WorldToScreen(world);
 
         /// <summary>Where a UI control shows on the screen.</summary>
-        private Vector2 at(SceneObject control) => host.ToScreen(control.Transform.WorldPosition);
+        private Vector2 at(SceneObject control) => toScreen(control.Transform.WorldPosition);
 
-        public void Play(int games)
+        /// <summary>The session's games, headless: this loop runs the frames.</summary>
+        public void PlayHeadless(HeadlessHost host, int games)
         {
-            var scene = host.Scene;
-            bool wasTouchable = false, shared = false;
-            float pressAt = float.MaxValue, decideAt = float.MaxValue;
-            bool pressKnife = false;
-            float knifeDistance = 0;
-            var lastScreen = acted(screen());
-            int ended = 0;
-
             while (true)
             {
-                float now = scene.Clock.Now;
-                var current = acted(screen());
-                if (current != lastScreen)
-                {
-                    // A screen comes up: the player takes it in before acting.
-                    if (current == Screen.GameOver) decideAt = now + (lastScreen == Screen.Ending ? GameOverObjects.ENTRANCE_LENGTH : 0f) + 0.3f + 1.2f * (float)random.NextDouble();
-                    if (current == Screen.ShareSheet)
-                    {
-                        decideAt = now + 0.5f + (float)random.NextDouble();
-                        if (measured) report.SheetsSeen++;
-                    }
-                    if (current is Screen.Onboarding or Screen.Game) decideAt = float.MaxValue;
-                    lastScreen = current;
-                }
+                var (press, key) = decide();
                 // The session ends on the last game's game-over screen.
-                if (ended >= games && current == Screen.GameOver) break;
-
-                Vector2? press = null;
-                Key key = Key.None;
-                if (current is Screen.Onboarding or Screen.Game && !inGame.isGameOver)
-                {
-                    bool touchable = target.canTouchTarget;
-                    if (touchable && !wasTouchable) plan(out pressAt, out pressKnife, out knifeDistance, now);
-                    wasTouchable = touchable;
-                    if (now >= pressAt)
-                    {
-                        press = host.ToScreen(pressKnife ? axis.Transform.TransformPoint(new Vector3(0, knifeDistance, 0)) : target.getTargetPosition());
-                        pressAt = float.MaxValue;
-                    }
-                }
-                else if (now >= decideAt)
-                {
-                    decideAt = float.MaxValue;
-                    wasTouchable = false;
-                    if (current == Screen.ShareSheet) key = Key.Escape;
-                    else if (current == Screen.GameOver) decide(ref shared, ref press, ref key, ref decideAt, now);
-                }
-
-                var before = watch();
+                if (ended >= games && acted(screen()) == Screen.GameOver) break;
+                var start = watch();
                 if (key != Key.None) scene.Keyboard.Report(key);
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long start = Stopwatch.GetTimestamp();
+                long bytes = GC.GetTotalAllocatedBytes(precise: true);
+                long begun = Stopwatch.GetTimestamp();
                 if (press is { } point) host.PressScreen(point, FRAME);
                 else host.Step(FRAME);
                 long end = Stopwatch.GetTimestamp();
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                var after = watch();
-
-                if (after.Over && !before.Over)
-                {
-                    ended++;
-                    report.Games += measured ? 1 : 0;
-                    shared = false;
-                }
-                if (after.Dialog && !before.Dialog) decideAt = now + 0.5f + 0.5f * (float)random.NextDouble();
-                notePools();
-                if (!measured) continue;
-                report.Seconds += FRAME;
-                bool steady = press is null && key == Key.None && after == before;
-                report.Costs[(int)before.Screen, steady ? 0 : 1].Add((end - start) * 1e6 / Stopwatch.Frequency, bytes);
+                bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
+                record(start, watch(), press is not null || key != Key.None, (end - begun) * 1e6 / Stopwatch.Frequency, bytes, FRAME);
             }
             host.Quit();
         }
 
+        /// <summary>In the window, after each frame is shown: files that frame, then decides what the player does before the next.</summary>
+        public void OnFrameShown(WindowHost host)
+        {
+            long now = Stopwatch.GetTimestamp();
+            var after = watch();
+            if (started)
+            {
+                measured = Stopwatch.GetElapsedTime(windowStart, now).TotalSeconds >= WINDOW_WARM_UP_SECONDS;
+                double micros = (now - lastShown) * 1e6 / Stopwatch.Frequency;
+                record(before, after, actedBefore, micros, host.LastFrameAllocatedBytes, (float)(micros / 1e6));
+            }
+            started = true;
+            lastShown = now;
+            var (press, key) = decide();
+            if (key != Key.None) scene.Keyboard.Report(key);
+            if (press is { } point)
+            {
+                scene.Pointer.Press(point);
+                scene.Pointer.Release(point);
+            }
+            actedBefore = press is not null || key != Key.None;
+            before = watch();
+        }
+
+        private void record(Watched start, Watched after, bool input, double micros, long bytes, float seconds)
+        {
+            if (after.Over && !start.Over)
+            {
+                ended++;
+                report.Games += measured ? 1 : 0;
+                shared = false;
+            }
+            if (after.Dialog && !start.Dialog) decideAt = scene.Clock.Now + 0.5f + 0.5f * (float)random.NextDouble();
+            if (after.Screen == Screen.ShareSheet) awaitingSheet = false;
+            notePools();
+            bool captured = captures > 0;
+            captures = 0;
+            if (captured) framesSinceCapture = 0;
+            else if (framesSinceCapture < int.MaxValue) framesSinceCapture++;
+            if (!measured) return;
+            report.Seconds += seconds;
+            bool steady = !input && after == start && !start.Sharing;
+            report.Costs[(int)start.Screen, steady ? 0 : 1].Add(micros, bytes);
+            if (framesSinceCapture <= FRAMES_AFTER_CAPTURE) report.Shares.Add(micros, bytes);
+            if (start.Screen == Screen.Game) report.Play.Add(micros, bytes);
+        }
+
+        /// <summary>What the player does before the next frame: a press, a key, or nothing.</summary>
+        private (Vector2? Press, Key Key) decide()
+        {
+            float now = scene.Clock.Now;
+            var current = acted(screen());
+            if (current != lastScreen)
+            {
+                // A screen comes up: the player takes it in before acting.
+                if (current == Screen.GameOver) decideAt = now + (lastScreen == Screen.Ending ? GameOverObjects.ENTRANCE_LENGTH : 0f) + 0.3f + 1.2f * (float)random.NextDouble();
+                if (current == Screen.ShareSheet)
+                {
+                    decideAt = now + 0.5f + (float)random.NextDouble();
+                    if (measured) report.SheetsSeen++;
+                }
+                if (current is Screen.Onboarding or Screen.Game) decideAt = float.MaxValue;
+                lastScreen = current;
+            }
+
+            Vector2? press = null;
+            Key key = Key.None;
+            if (current is Screen.Onboarding or Screen.Game && !inGame.isGameOver)
+            {
+                bool touchable = target.canTouchTarget;
+                if (touchable && !wasTouchable) plan(now);
+                wasTouchable = touchable;
+                if (now >= pressAt)
+                {
+                    press = toScreen(pressKnife ? axis.Transform.TransformPoint(new Vector3(0, knifeDistance, 0)) : target.getTargetPosition());
+                    pressAt = float.MaxValue;
+                }
+            }
+            else if (now >= decideAt)
+            {
+                decideAt = float.MaxValue;
+                wasTouchable = false;
+                if (current == Screen.ShareSheet) key = Key.Escape;
+                else if (current == Screen.GameOver) onGameOver(ref press, ref key, now);
+            }
+            return (press, key);
+        }
+
         /// <summary>On the game-over screen: close the support dialog, or share once a game, click a banner, or retry.</summary>
-        private void decide(ref bool shared, ref Vector2? press, ref Key key, ref float decideAt, float now)
+        private void onGameOver(ref Vector2? press, ref Key key, float now)
         {
             if (supportDialog.ActiveSelf)
             {
@@ -308,14 +438,15 @@ public static class GamesBench
             }
             double roll = random.NextDouble();
             var banner = banners.FirstOrDefault(b => b.ActiveInHierarchy);
-            if (!shared && roll < SHARE_CHANCE)
+            if (!shared && roll < shareChance)
             {
                 shared = true;
+                awaitingSheet = true;
                 press = at(shareButton);
-                if (measured) report.Shares++;
+                if (measured) report.ShareClicks++;
                 return;
             }
-            if (banner is not null && roll < SHARE_CHANCE + BANNER_CHANCE)
+            if (banner is not null && roll < shareChance + BANNER_CHANCE)
             {
                 press = at(banner);
                 if (measured) report.BannerClicks++;
@@ -332,7 +463,7 @@ public static class GamesBench
         }
 
         /// <summary>A newly touchable target: hit it after a human delay, let it go, or go for the knife.</summary>
-        private void plan(out float pressAt, out bool pressKnife, out float knifeDistance, float now)
+        private void plan(float now)
         {
             double roll = random.NextDouble();
             // The first target of a game waits; later ones shrink away faster as the knife speeds up.

@@ -7,7 +7,7 @@ public static class Program
     {
         ("headless", (o, _) => HeadlessBench.Run(o)),
         ("save", (o, _) => SaveBench.Run(o)),
-        ("games", (o, _) => GamesBench.Run(o)),
+        ("games", GamesBench.Run),
         ("window", WindowBench.Run),
         ("startup", StartupBench.Run),
     };

@@ -16,6 +16,9 @@ public sealed class Preferences
     private bool isFileHeld;
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
+    // Texts read out of their JSON once: the banner choice asks for some every frame.
+    private readonly Dictionary<string, string> texts = new(StringComparer.Ordinal);
+
     public Preferences(string file)
     {
         this.file = file;
@@ -24,8 +27,12 @@ public sealed class Preferences
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public string GetString(string key, string fallback = "") =>
-        values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString()! : fallback;
+    public string GetString(string key, string fallback = "")
+    {
+        if (!values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.String) return fallback;
+        if (!texts.TryGetValue(key, out string? text)) texts[key] = text = v.GetString()!;
+        return text;
+    }
 
     public int GetInt(string key, int fallback = 0) =>
         values.TryGetValue(key, out var v) && IsInt(v, out int i) ? i : fallback;
@@ -34,6 +41,7 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = JsonSerializer.SerializeToElement(value ?? "", PreferencesJson.Default.String);
+        texts.Remove(key);
         Save();
     }
 
@@ -41,11 +49,13 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.Int32);
+        texts.Remove(key);
         Save();
     }
 
     public void DeleteKey(string key)
     {
+        texts.Remove(key);
         if (values.Remove(key)) Save();
     }
 
@@ -68,6 +78,7 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             values.Clear();
+            texts.Clear();
             string backup = file + ".bak";
             try
             {

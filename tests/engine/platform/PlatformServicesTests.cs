@@ -28,6 +28,21 @@ public sealed class PlatformServicesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("text", "Other")]
+    [InlineData("integer", "fallback")]
+    [InlineData("delete", "fallback")]
+    public void A_text_read_once_then_changed_reads_as_changed(string change, string expected)
+    {
+        var prefs = new Preferences(Path.Combine(folder, "preferences.json"));
+        prefs.SetString("k", "First");
+        Assert.Equal("First", prefs.GetString("k", "fallback"));
+        if (change == "text") prefs.SetString("k", "Other");
+        else if (change == "integer") prefs.SetInt("k", 4);
+        else prefs.DeleteKey("k");
+        Assert.Equal(expected, prefs.GetString("k", "fallback"));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("")]
