@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
@@ -11,31 +12,35 @@ namespace Pelliwick.Engine.Window;
 /// filtering never bleeds the colour of transparent texels into the edges of a picture. A picture
 /// whose pixels are no longer needed is let go of once uploaded. A texture gets mipmaps the first
 /// time it is drawn at less than half its size: below that, plain bilinear filtering shimmers;
-/// above, mipmaps only cost (dearly so on a software renderer). A picture the engine has let go
-/// of (a share sheet's thumbnail, once the sheet is closed) leaves the card at the next sweep
-/// after it is collected.
+/// above, mipmaps only cost (dearly so on a software renderer). A picture leaves the card at the
+/// end of the frame in which its owner disposed of it (a share sheet's thumbnail, once the sheet
+/// is closed); the rest stay until the window closes.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
-    private const int FramesBetweenSweeps = 600;
-
     // Play allocates too little for a collection ever to come on its own: pixels let go of are
     // collected at once when they add up to about a board's picture, before the next upload adds
     // to the card what they held. Smaller ones wait for more.
     private const long ReleasedBytesWorthCollecting = 4 << 20;
 
-    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, WeakReference<Image> Owner)> uploaded = new();
-    private int framesSinceSweep;
+    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped)> uploaded = new();
+    // Owners may dispose of a picture on any thread; the card is only touched on this one.
+    private readonly ConcurrentQueue<int> disposed = new();
+    private readonly Action<Image> onDisposed;
     private bool uploadedThisFrame;
     private long releasedBytes;
+
+    public GpuTextures() => onDisposed = image => disposed.Enqueue(image.Id);
 
     public Texture2D Get(Texture texture, bool minified)
     {
         var image = texture.Image;
         if (!uploaded.TryGetValue(image.Id, out var entry))
         {
-            entry = (Upload(image), false, new WeakReference<Image>(image));
+            if (image.IsDisposed) throw new InvalidOperationException($"The picture of \"{texture.Name}\" was disposed of and cannot be drawn");
+            entry = (Upload(image), false);
             uploaded.Add(image.Id, entry);
+            image.WhenDisposed(onDisposed);
             uploadedThisFrame = true;
             if (!image.PixelsNeeded) LetGo(image);
         }
@@ -59,20 +64,14 @@ internal sealed class GpuTextures : IDisposable
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
-    /// <summary>Once a frame: gives back the uploads' memory, and now and then frees the textures whose picture is gone.</summary>
+    /// <summary>Once a frame, after drawing: frees the textures of pictures disposed of, and gives back the uploads' memory.</summary>
     public void EndFrame()
     {
+        while (disposed.TryDequeue(out int id))
+            if (uploaded.Remove(id, out var entry)) Raylib.UnloadTexture(entry.Gpu);
         // Uploads come in bursts (the first frame, the first game over) and then stop for good.
         if (uploadedThisFrame) NativeHeap.Trim();
         uploadedThisFrame = false;
-        if (++framesSinceSweep < FramesBetweenSweeps) return;
-        framesSinceSweep = 0;
-        foreach (var (id, entry) in uploaded)
-        {
-            if (entry.Owner.TryGetTarget(out _)) continue;
-            Raylib.UnloadTexture(entry.Gpu);
-            uploaded.Remove(id);
-        }
     }
 
     public void Dispose()

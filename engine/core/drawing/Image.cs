@@ -1,11 +1,18 @@
 namespace Pelliwick.Engine;
 
-/// <summary>Pixels, row by row from the top, four bytes each (red, green, blue, straight alpha).</summary>
-public sealed class Image
+/// <summary>
+/// Pixels, row by row from the top, four bytes each (red, green, blue, straight alpha). A picture
+/// that is drawn only for a while (a share sheet's thumbnail) is disposed by its owner when it is
+/// no longer shown: that frees its copy on the graphics card. The game's own pictures live as
+/// long as the program.
+/// </summary>
+public sealed class Image : IDisposable
 {
     private static int nextId;
 
+    private readonly Lock gate = new();
     private byte[]? rgba;
+    private Action<Image>? disposed;
 
     public Image(int width, int height, byte[]? rgba = null)
     {
@@ -55,6 +62,37 @@ public sealed class Image
         Rgba[i + 1] = ToByte(c.G);
         Rgba[i + 2] = ToByte(c.B);
         Rgba[i + 3] = ToByte(c.A);
+    }
+
+    /// <summary>True once the owner said that nothing will draw this picture again.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Nothing will draw this picture again: the backends free what they hold of it. Drawing it afterwards fails.</summary>
+    public void Dispose()
+    {
+        Action<Image>? tell;
+        lock (gate)
+        {
+            if (IsDisposed) return;
+            IsDisposed = true;
+            tell = disposed;
+            disposed = null;
+        }
+        tell?.Invoke(this);
+    }
+
+    /// <summary>For a backend that holds a copy of the picture: <paramref name="action"/> runs once, when it is disposed (at once if it already is).</summary>
+    internal void WhenDisposed(Action<Image> action)
+    {
+        lock (gate)
+        {
+            if (!IsDisposed)
+            {
+                disposed += action;
+                return;
+            }
+        }
+        action(this);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

@@ -25,4 +25,10 @@ public abstract class NativeView
 
     /// <summary>A key press; true when the view took it.</summary>
     public virtual bool OnKey(Key key) => false;
+
+    /// <summary>
+    /// Once the view is no longer shown, at the start of the frame that no longer draws it: the view
+    /// disposes of the pictures it owns, so that they leave the graphics card.
+    /// </summary>
+    protected internal virtual void OnRemoved() { }
 }

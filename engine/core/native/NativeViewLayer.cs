@@ -9,6 +9,7 @@ public sealed class NativeViewLayer
     private readonly object gate = new();
     private readonly List<(NativeView View, bool Add)> pending = new();
     private readonly List<NativeView> shown = new();
+    private readonly List<NativeView> removed = new();
     private NativeCanvas? canvas;
 
     public void Add(NativeView view)
@@ -52,11 +53,22 @@ public sealed class NativeViewLayer
             if (pending.Count == 0) return;
             foreach (var (view, add) in pending)
             {
-                shown.Remove(view);
-                if (add) shown.Add(view);
+                if (shown.Remove(view) && !add) removed.Add(view);
+                if (add)
+                {
+                    shown.Add(view);
+                    removed.Remove(view);
+                }
             }
             pending.Clear();
         }
+        // Outside the lock: a view's own step may add or remove views.
+        for (int i = 0; i < removed.Count; i++)
+        {
+            try { removed[i].OnRemoved(); }
+            catch (Exception e) { Log.Failure(e); }
+        }
+        removed.Clear();
     }
 
     /// <summary>Offers the frame's press to the views, top first; true when the scene must not get it.</summary>

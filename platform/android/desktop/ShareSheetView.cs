@@ -36,6 +36,8 @@ internal sealed class ShareSheetView : PanelView<ShareSheetView.Layout>
 
     public string? Status => status;
 
+    protected override void OnRemoved() => picture?.Thumbnail.Image.Dispose();
+
     /// <summary>The text and link as one text, as they are copied.</summary>
     public string SharedText => string.Join("\n", new[] { message, gameUrl }.Where(t => !string.IsNullOrEmpty(t)));
 

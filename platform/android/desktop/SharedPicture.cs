@@ -9,7 +9,7 @@ namespace Pelliwick.Platform.Android.Desktop;
 internal sealed class SharedPicture
 {
     // The thumbnail's longer side in pixels: enough for the sheet at any window size, and small
-    // on the graphics card, which keeps every picture once shown.
+    // on the graphics card, which holds it while the sheet is shown.
     private const int ThumbnailSide = 320;
 
     private SharedPicture(byte[] png, Texture thumbnail)

@@ -53,3 +53,22 @@ public class DrawingTests
         }
     }
 }
+
+public class ImageOwnershipTests
+{
+    [Fact]
+    public void A_disposed_picture_tells_each_holder_once_and_one_that_comes_late_at_once()
+    {
+        var image = new Image(2, 2);
+        var told = new List<string>();
+        image.WhenDisposed(_ => told.Add("card"));
+        Assert.Empty(told);
+
+        image.Dispose();
+        image.Dispose();
+        Assert.Equal(["card"], told);
+        Assert.True(image.IsDisposed);
+        image.WhenDisposed(_ => told.Add("late"));
+        Assert.Equal(["card", "late"], told);
+    }
+}

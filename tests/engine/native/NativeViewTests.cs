@@ -105,6 +105,33 @@ public class NativeViewTests
         Assert.Same(views[0], Assert.Single(scene.NativeViews.Shown));
     }
 
+    private sealed class Leaving(string name, List<string> heard) : NativeView
+    {
+        public override void Draw(NativeCanvas canvas) { }
+
+        protected internal override void OnRemoved() => heard.Add($"{name} removed");
+    }
+
+    [Fact]
+    public void A_view_hears_once_that_it_left_at_the_start_of_the_first_frame_without_it_and_one_put_back_at_once_stays()
+    {
+        Leaving left = new("left", heard), back = new("back", heard);
+        scene.NativeViews.Add(left);
+        scene.NativeViews.Add(back);
+        host.Step();
+        scene.NativeViews.Remove(left);
+        scene.NativeViews.Remove(left);
+        scene.NativeViews.Remove(back);
+        scene.NativeViews.Add(back);
+        Assert.Empty(heard);
+
+        host.Step();
+        Assert.Equal(["left removed"], heard);
+        Assert.Same(back, Assert.Single(scene.NativeViews.Shown));
+        host.Step();
+        Assert.Equal(["left removed"], heard);
+    }
+
     [Fact]
     public void Views_draw_after_the_scene_and_stay_out_of_a_screen_capture()
     {

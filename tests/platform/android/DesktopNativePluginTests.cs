@@ -117,7 +117,7 @@ public class DesktopNativePluginTests : IDisposable
         Settle();
         var sheet = Shown<ShareSheetView>();
         var drawn = Enumerable.Range(0, host.Drawn.Count).Select(i => host.Drawn[i]).ToList();
-        Assert.Contains(drawn, item => DrawList.IsNative(item) && item.Texture?.Name == "shared picture");
+        var thumbnail = drawn.Single(item => DrawList.IsNative(item) && item.Texture?.Name == "shared picture").Texture!.Image;
         string shared = Path.Combine(DataFolder.Path, "shared-image.png");
         Assert.Equal(["done"], heard);
 
@@ -137,9 +137,11 @@ public class DesktopNativePluginTests : IDisposable
         PressKey(Key.O);
         Assert.Equal([Link], links.Opened);
 
+        Assert.False(thumbnail.IsDisposed);
         PressKey(Key.Escape);
         host.Step();
         Assert.Empty(scene.NativeViews.Shown);
+        Assert.True(thumbnail.IsDisposed, "the closed sheet's thumbnail leaves the graphics card");
         Assert.Empty(log.Memory.Warnings);
     }
 
