@@ -72,23 +72,6 @@ public sealed class StderrLogSink : ILogSink
     }
 }
 
-/// <summary>Keeps every entry; what tests read back.</summary>
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly object gate = new();
-    private readonly List<LogEntry> entries = new();
-
-    public IReadOnlyList<LogEntry> Entries { get { lock (gate) return entries.ToArray(); } }
-
-    public IEnumerable<LogEntry> Warnings => Entries.Where(e => e.Level == LogLevel.Warning);
-
-    public IEnumerable<LogEntry> Failures => Entries.Where(e => e.Level == LogLevel.Error);
-
-    public void Write(in LogEntry entry) { lock (gate) entries.Add(entry); }
-
-    public void Clear() { lock (gate) entries.Clear(); }
-}
-
 /// <summary>
 /// Writes every entry to "player.log" in the data folder, and warnings and failures to standard
 /// error as one line each. Only failures carry their stack trace, and only into the file; an entry

@@ -90,14 +90,3 @@ public sealed class DesktopUrlOpener : IUrlOpener
         return package.Length > 0 && package.IndexOfAny(['&', '#', '?', '/', '=']) < 0 && !package.Any(char.IsControl) ? package : null;
     }
 }
-
-/// <summary>Records the links it would hand to the desktop, refusing what the desktop refuses; for the headless host.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public void Open(string url)
-    {
-        if (DesktopUrlOpener.ToOpenable(url) is { } link) Opened.Add(link);
-    }
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pelliwick.Engine;
+namespace Pelliwick.Engine.Testing;
 
 /// <summary>
 /// Runs a scene with no window: a manual clock, presses at chosen points, and a record of what
