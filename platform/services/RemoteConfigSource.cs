@@ -59,16 +59,15 @@ public static class RemoteConfigSource
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new RemoteConfigException($"{origin} holds a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()}, not an object of values");
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var property in document.RootElement.EnumerateObject())
+            foreach (var (name, value) in document.RootElement.Deserialize(RemoteConfigJson.Default.DictionaryStringJsonElement)!)
             {
-                var value = property.Value;
                 switch (value.ValueKind)
                 {
-                    case JsonValueKind.String: values[property.Name] = value.GetString()!; break;
+                    case JsonValueKind.String: values[name] = value.GetString()!; break;
                     case JsonValueKind.Null: break;
                     // Numbers, true and false, objects and arrays keep their JSON text: a reader
                     // asking for another kind gets the default, never a failure.
-                    default: values[property.Name] = value.GetRawText(); break;
+                    default: values[name] = value.GetRawText(); break;
                 }
             }
             return values;
