@@ -32,6 +32,8 @@ public static class ScreenObjects
         var gameOver = GameOverObjects.build(ctx, play, manager);
         manager.uiGameOver = gameOver.view;
         gameOver.keys.dialogCloseControl = dialog.close;
+        var statsView = StatsViewObjects.build(ctx, play, manager.uiOnboarding.SceneObject, gameOver.view.SceneObject, dialog.display.goDialog);
+        gameOver.keys.goStatsView = statsView.stats.goView;
         banners.display.goListener = dialog.display.SceneObject;
         return new Built(manager);
     }

@@ -75,7 +75,7 @@ internal static class InterfaceArt
         var p = speakerButton(out var speaker);
         var waves = Shape.polyline(arc(new Vector2(-0.02f, 0), 0.16f, 50f), 0.055f)
             .union(Shape.polyline(arc(new Vector2(-0.02f, 0), 0.28f, 50f), 0.055f));
-        p.fill(speaker.union(waves), Palette.shadow.fade(0.85f));
+        p.fill(speaker.union(waves), CORNER_ICON);
         return p.toSprite("soundOn");
     }
 
@@ -86,21 +86,30 @@ internal static class InterfaceArt
         var at = new Vector2(0.2f, 0);
         var cross = Shape.capsule(at + new Vector2(-0.1f, -0.1f), at + new Vector2(0.1f, 0.1f), 0.03f)
             .union(Shape.capsule(at + new Vector2(-0.1f, 0.1f), at + new Vector2(0.1f, -0.1f), 0.03f));
-        p.fill(speaker.union(cross), Palette.shadow.fade(0.85f));
+        p.fill(speaker.union(cross), CORNER_ICON);
         return p.toSprite("soundOff");
     }
 
     private static Painter speakerButton(out Shape speaker)
+    {
+        var p = cornerButton();
+        speaker = Shape.box(new Vector2(-0.2f, 0), new Vector2(0.06f, 0.08f), 0.015f)
+            .union(Shape.polygon(new Vector2(-0.19f, 0.08f), new Vector2(-0.04f, 0.2f), new Vector2(-0.04f, -0.2f), new Vector2(-0.19f, -0.08f)).grow(-0.01f).grow(0.01f));
+        return p;
+    }
+
+    /// <summary>The see-through disc, 1 unit across, of the small buttons in the screen's corner; its icon is drawn in <see cref="CORNER_ICON"/>.</summary>
+    public static Painter cornerButton()
     {
         var p = Painter.ofSize(new Vector2(1f, 1f), UI_PIXELS_PER_UNIT);
         var disc = Shape.circle(Vector2.Zero, 0.44f);
         p.shadow(disc, new Vector2(0, -0.03f), 0.03f, Palette.shadow.fade(0.18f));
         p.fill(disc, Palette.white.fade(0.6f));
         p.stroke(disc.grow(-0.02f), 0.03f, Palette.white.fade(0.9f));
-        speaker = Shape.box(new Vector2(-0.2f, 0), new Vector2(0.06f, 0.08f), 0.015f)
-            .union(Shape.polygon(new Vector2(-0.19f, 0.08f), new Vector2(-0.04f, 0.2f), new Vector2(-0.04f, -0.2f), new Vector2(-0.19f, -0.08f)).grow(-0.01f).grow(0.01f));
         return p;
     }
+
+    public static readonly Color CORNER_ICON = Palette.shadow.fade(0.85f);
 
     /// <summary>Points of an arc about <paramref name="centre"/>, from -<paramref name="halfAngle"/> to +<paramref name="halfAngle"/> degrees off the x axis.</summary>
     private static List<Vector2> arc(Vector2 centre, float radius, float halfAngle)

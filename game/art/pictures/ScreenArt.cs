@@ -66,20 +66,14 @@ internal static class ScreenArt
         return p.toSprite("statsCard");
     }
 
-    /// <summary>A small round gold button, 1.6 across, with three rising bars: the statistics.</summary>
+    /// <summary>The statistics' corner button, beside the speaker's and like it: three rising bars on a see-through disc.</summary>
     public static Sprite buttonStats()
     {
-        var p = Painter.ofSize(new Vector2(1.8f, 1.8f), InterfaceArt.UI_PIXELS_PER_UNIT);
-        var disc = Shape.circle(Vector2.Zero, 0.78f);
-        p.shadow(disc, new Vector2(0.02f, -0.1f), 0.06f, Palette.shadow.fade(0.3f));
-        p.fill(disc.moved(new Vector2(0, -0.07f)), Palette.goldDark);
-        p.fill(disc, Paint.linear(new Vector2(0, 0.78f), new Vector2(0, -0.78f), Palette.goldLight, Palette.gold));
-        p.stroke(disc.union(disc.moved(new Vector2(0, -0.07f))), 0.035f, Palette.goldDark);
-        var bars = Shape.box(new Vector2(-0.24f, -0.12f), new Vector2(0.08f, 0.16f), 0.04f)
-            .union(Shape.box(new Vector2(0f, -0.03f), new Vector2(0.08f, 0.25f), 0.04f))
-            .union(Shape.box(new Vector2(0.24f, 0.06f), new Vector2(0.08f, 0.34f), 0.04f));
-        p.fill(bars.moved(new Vector2(0, -0.04f)), Palette.goldDark.fade(0.7f));
-        p.fill(bars, Palette.white);
+        var p = InterfaceArt.cornerButton();
+        var bars = Shape.box(new Vector2(-0.15f, -0.09f), new Vector2(0.05f, 0.1f), 0.02f)
+            .union(Shape.box(new Vector2(0f, -0.03f), new Vector2(0.05f, 0.16f), 0.02f))
+            .union(Shape.box(new Vector2(0.15f, 0.03f), new Vector2(0.05f, 0.22f), 0.02f));
+        p.fill(bars, InterfaceArt.CORNER_ICON);
         return p.toSprite("buttonStats");
     }
 
