@@ -64,10 +64,10 @@ public static class Program
         // one line, before the scene is built.
         var reading = Task.Run(() => GameSettings.load(settingsFile));
 
-        if (openDataFolder(options) is not { } log) return EXIT_FAILURE;
-        using (log)
+        if (openDataFolder(options) is not { } opened) return EXIT_FAILURE;
+        using (opened)
         {
-            Log.Sink = log;
+            Log.Sink = opened.log;
             if (options.language is { } name && DeviceLanguages.TryParse(name, out var language)) App.Language = language;
 
             var scene = new Scene(random: new GameRandom(options.seed));
@@ -116,23 +116,47 @@ public static class Program
         return ShippedContent.findUnreadable(settings, App.Resources);
     }
 
-    /// <summary>Prepares the data folder and opens its log; null, once the player is told why, when it cannot serve.</summary>
-    public static FileLogSink? openDataFolder(Options options)
+    /// <summary>The data folder in use: its lock, held while the game runs, and its log.</summary>
+    public sealed record OpenedDataFolder(DataFolderLock folderLock, FileLogSink log) : IDisposable
+    {
+        public void Dispose()
+        {
+            log.Dispose();
+            folderLock.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Prepares the data folder, takes its lock, removes what a killed run left and opens its log;
+    /// null, once the player is told why in one line, when it cannot serve or another game uses it.
+    /// </summary>
+    public static OpenedDataFolder? openDataFolder(Options options)
     {
         if (options.dataDir is { } dir) DataFolder.Override(Path.GetFullPath(dir));
         string? problem = DataFolder.Prepare(out string folder);
         if (problem is null)
         {
+            DataFolderLock? folderLock = null;
             try
             {
-                return new FileLogSink(folder);
+                folderLock = DataFolderLock.TryTake(folder);
+                if (folderLock is null)
+                {
+                    Console.Error.WriteLine($"{APP_NAME} is already running with the data folder {folder}");
+                    return null;
+                }
+                // Only this game uses the folder now: a temporary file in it is one a kill left.
+                AtomicFile.RemoveLeftovers(folder);
+                AtomicFile.RemoveLeftovers(Path.Combine(folder, CrashReporter.FOLDER_NAME));
+                return new OpenedDataFolder(folderLock, new FileLogSink(folder));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problem = $"cannot write player.log: {e.Message}";
+                folderLock?.Dispose();
+                problem = $"cannot write {(folderLock is null ? DataFolderLock.FILE_NAME : FileLogSink.FILE_NAME)}: {e.Message}";
             }
         }
-        Console.Error.WriteLine($"Cannot use the data folder {folder}: {problem}");
+        Console.Error.WriteLine(folder.Length == 0 ? $"Cannot find a data folder: {problem}" : $"Cannot use the data folder {folder}: {problem}");
         return null;
     }
 }

@@ -37,7 +37,7 @@ public static class ShippedContent
         {
             Log.Sink = watch.next;
         }
-        return watch.first is { } failure ? $"The game cannot start: {failure.Kind}: {failure.Message}" : null;
+        return watch.first is { } failure ? $"The game cannot start: {failure.Kind}: {PrintableText.Of(failure.Message)}" : null;
     }
 
     /// <summary>Passes every entry on and keeps the first failure.</summary>

@@ -7,6 +7,15 @@ using Zorvatek.Tr;
 /// </summary>
 public abstract class UIViewBehavior : Component, IUIBehavior
 {
+    /// <summary>The keys of the texts the views format, with the number of values each is given; checked at load.</summary>
+    public static readonly IReadOnlyDictionary<string, int> FORMAT_TEXTS = new Dictionary<string, int>
+    {
+        ["Onboarding.BestScore"] = 1,
+        ["Game.Score"] = 1,
+        ["GameOver.Scores"] = 2,
+        ["ShareScreen.Scores"] = 2,
+    };
+
     // Every hit refreshes all four views: each text is made once per pair of values, so a
     // hit in a later game with a score seen before allocates nothing.
     private readonly Dictionary<(int, int), string> texts = new();

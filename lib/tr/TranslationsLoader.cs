@@ -15,6 +15,13 @@ public sealed class TranslationsLoader : Component
 
     public IReadOnlyList<TranslationsBundle>? translationsByLanguage { get; init; }
 
+    /// <summary>
+    /// The keys whose texts are format texts, with the number of values their caller gives. Each
+    /// language's text of such a key must format with that many values: a placeholder beyond them
+    /// ("{7}") or a broken one ("{0") fails the loading like any other error of a translation file.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> formatTexts { get; init; } = new Dictionary<string, int>();
+
     protected override void OnCreate()
     {
         if (translationsByLanguage is null) throw new InvalidOperationException();
@@ -31,7 +38,7 @@ public sealed class TranslationsLoader : Component
         return tables;
     }
 
-    private static TranslationsArray loadTranslationsBundle(TranslationsBundle b)
+    private TranslationsArray loadTranslationsBundle(TranslationsBundle b)
     {
         var merged = new Dictionary<string, List<string>>();
         foreach (var resource in b.assets)
@@ -42,7 +49,29 @@ public sealed class TranslationsLoader : Component
                     throw new InvalidOperationException("The key " + key + "is duplicated for " + b.language.PrintableName());
             }
         }
+        checkFormats(b.language, merged);
         return new TranslationsArray(b.language, merged);
+    }
+
+    private void checkFormats(DeviceLanguage language, Dictionary<string, List<string>> table)
+    {
+        foreach (var (key, count) in formatTexts)
+        {
+            if (!table.TryGetValue(key, out var values)) continue;
+            var arguments = new object[count];
+            Array.Fill(arguments, 0);
+            foreach (string value in values)
+            {
+                try
+                {
+                    _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, value, arguments);
+                }
+                catch (FormatException)
+                {
+                    throw new FormatException($"The text of {key} for {language.PrintableName()} has a placeholder that does not fit its {count} value{(count == 1 ? "" : "s")}: {value}");
+                }
+            }
+        }
     }
 
     /// <summary>One file's entries; a dictionary filled without removals enumerates in file order.</summary>

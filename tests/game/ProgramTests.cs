@@ -64,6 +64,22 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_second_game_on_a_data_folder_in_use_says_so_in_one_line_and_exits_with_code_1_leaving_the_first_one_s_files()
+    {
+        string data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "player.log"), "the first game's log");
+        using (var held = DataFolderLock.TryTake(data))
+        {
+            Assert.NotNull(held);
+            var (code, _, error) = Run("--data-dir", data);
+            Assert.Equal(1, code);
+            Assert.Equal($"Pelliwick is already running with the data folder {data}{Environment.NewLine}", error);
+        }
+        Assert.Equal("the first game's log", File.ReadAllText(Path.Combine(data, "player.log")));
+    }
+
+    [Fact]
     public void The_usage_lists_the_game_s_languages_and_a_bad_command_line_exits_with_code_2()
     {
         var (code, output, _) = Run("--help");

@@ -62,6 +62,25 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Contains(intruder == Intruder.SparseHuge ? "bytes such a file can hold" : "not a regular file", problem);
     }
 
+    [Theory]
+    [InlineData("GameOver.Scores\tScore: {7}", "GameOver.Scores for English has a placeholder that does not fit its 2 values: Score: {7}")]
+    [InlineData("GameOver.Scores\tScore: {0\\nBest: {1}", "GameOver.Scores for English has a placeholder that does not fit its 2 values: Score: {0 Best: {1}")]
+    [InlineData("Onboarding.BestScore\tBest: {1}", "Onboarding.BestScore for English has a placeholder that does not fit its 1 value: Best: {1}")]
+    [InlineData("Game.Score\t}{0}", "Game.Score for English has a placeholder that does not fit its 1 value: }{0}")]
+    [InlineData("GameOver.Scores\t{1} and {0}, {{braces}}", null)]
+    public void A_text_whose_placeholders_do_not_fit_its_values_stops_the_start_in_one_line(string line, string? problem)
+    {
+        Ship("en/good.txt", "k\tv");
+        Ship("en/scores.txt", line);
+        App.Resources = new TextResources(root);
+        var scene = new Scene();
+        TranslationObjects.build(new SceneContext(scene, Settings("en/scores.txt"), GameArt.create(), GameSounds.create()));
+
+        string? said = ShippedContent.load(scene);
+
+        Assert.Equal(problem is null ? null : "The game cannot start: FormatException: The text of " + problem, said);
+    }
+
     [Fact]
     public void A_broken_translation_file_stops_the_start_with_the_loader_message()
     {
