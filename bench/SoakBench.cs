@@ -14,7 +14,8 @@ namespace Pelliwick.Bench;
 /// started, its share count the shares made, its best score and times those of the games seen;
 /// the analytics journal holds one "game_start" then one "game_over" a game, with the game's
 /// score; the pools stop growing; no failure reached the log. It reports the live managed memory
-/// after a full collection at the start and at the end.
+/// after a full collection at the start and at the end, and the memory by holder (resident and its
+/// peak, managed, the C library's heap, threads) at the start, after 200 games and at the end.
 /// </summary>
 public static class SoakBench
 {
@@ -23,6 +24,9 @@ public static class SoakBench
 
     /// <summary>Pools may grow while the first games show what one cut and its marks need; after these, never.</summary>
     private const int POOLS_SETTLED_AFTER = 200;
+
+    /// <summary>The game after which the first peak resident memory is read; the end's may exceed it by at most 5 MB.</summary>
+    private const int PEAK_READ_AFTER = 200;
 
     public static int Run(TextWriter output, int games, int seed)
     {
@@ -35,13 +39,22 @@ public static class SoakBench
         {
             var player = new Player(BenchEnvironment.BuildGame(seed), new Random(seed), folder, log);
             double liveStart = LiveMegabytes();
+            var start = MemoryReading.Take();
+            output.WriteLine($"soak: at the start: {start}");
+            // Peak resident memory once the first games have shown everything they bring, and at the end.
+            player.Play(Math.Min(games, PEAK_READ_AFTER));
+            var early = MemoryReading.Take();
+            output.WriteLine($"soak: after {player.Games} games: {early}");
             player.Play(games);
+            var end = MemoryReading.Take();
+            output.WriteLine($"soak: after {player.Games} games: {end}");
             double liveEnd = LiveMegabytes();
             foreach (string failure in player.Failures.Take(10)) output.WriteLine($"soak: {failure}");
             output.WriteLine($"soak: {player.Games} games, {player.Shares} shares, {player.BannerClicks} banner clicks, {links.Opened} links opened, {player.Frames / 60.0 / 3600:0.0} hours of play; " +
                 $"pools at most {player.PeakPools} marks; {log.Warnings} warnings in the log");
             output.WriteLine($"soak: games={player.Games} frames={player.Frames} failures={player.Failures.Count} " +
-                $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0}");
+                $"live-start-mb={liveStart:0.0} live-end-mb={liveEnd:0.0} peak-rss-200-mb={early.PeakRssMb:0.0} peak-rss-end-mb={end.PeakRssMb:0.0} " +
+                $"native-held-200-mb={early.NativeHeldMb:0.0} native-held-end-mb={end.NativeHeldMb:0.0} managed-committed-200-mb={early.ManagedCommittedMb:0.0} managed-committed-end-mb={end.ManagedCommittedMb:0.0}");
             return player.Failures.Count == 0 ? 0 : 1;
         }
     }
