@@ -8,7 +8,9 @@ public static class GameOverObjects
     public const string ENTRANCE_CLIP = "gameOverEntrance";
 
     private static readonly Vector2 PANEL_AT = new(0, 105);
-    private static readonly Vector2 KNIFE_AT = new(216, 292);
+    private static readonly Vector2 KNIFE_AT = new(205, 232);
+    // Short enough that its handle stays under the title's line, however long the title.
+    private const float KNIFE_HEIGHT = 130f;
     private const float KNIFE_TILT = 145f;
     private const float KNIFE_DROP = 620f;
     private static readonly Vector2 RETRY_AT = new(-100, -165);
@@ -43,8 +45,7 @@ public static class GameOverObjects
 
         // Tip first into the card's top corner, clear of the scores, handle up and out, as if thrown there.
         var knifeSize = ctx.art.knife.WorldSize;
-        float knifeHeight = 170f;
-        var knife = ScreenParts.picture(scene, "GameOverKnife", view, ctx.art.knife, KNIFE_AT, new Vector2(knifeHeight * knifeSize.X / knifeSize.Y, knifeHeight));
+        var knife = ScreenParts.picture(scene, "GameOverKnife", view, ctx.art.knife, KNIFE_AT, new Vector2(KNIFE_HEIGHT * knifeSize.X / knifeSize.Y, KNIFE_HEIGHT));
         knife.Transform.LocalRotation = KNIFE_TILT;
 
         var retry = ScreenParts.button(scene, "RetryButton", view, ctx.art.buttonRetry, RETRY_AT, new Vector2(BUTTON_SIZE, BUTTON_SIZE), manager.retryAnimated);

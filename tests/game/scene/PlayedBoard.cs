@@ -19,12 +19,15 @@ internal sealed class PlayedBoard : IDisposable
     /// <param name="storedFile">Bytes to find in "save" at start, in place of a <paramref name="stored"/> record.</param>
     /// <param name="preferences">Integers the preferences store holds at start.</param>
     /// <param name="saveForm">The form the saver writes and reads "save" in; by default the record's own.</param>
-    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null, (string Key, int Value)[]? preferences = null, ISaveSerializer? saveForm = null)
+    /// <param name="language">The device's language; by default the test platform's.</param>
+    public PlayedBoard(int seed = 7, SaveV2? stored = null, byte[]? storedFile = null, (string Key, int Value)[]? preferences = null, ISaveSerializer? saveForm = null,
+        DeviceLanguage? language = null)
     {
         Journal = new AnalyticsJournal();
         ShippedGame.Install();
         if (saveForm is not null) GameSaver.install(new SaveMethod(GameSaver.FILE_NAME, ShippedGame.Settings.saveSalt, saveForm));
         App.IsDebugBuild = false;
+        if (language is { } chosen) App.Language = chosen;
         // A device of its own: preferences in the fresh folder, the remote configuration's
         // defaults, ads that are ready, links that open nothing.
         App.Preferences = new Preferences(Path.Combine(Journal.Folder, "preferences.json"));
