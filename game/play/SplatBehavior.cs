@@ -6,7 +6,8 @@ public sealed class SplatBehavior : Component
 {
     public const float DISTANCE_SPLAT_BACKGROUND_MIN = 1.0f;
     public const float DISTANCE_SPLAT_BACKGROUND_MAX = 3.3f;
-    // Never reset: each splat since start-up lies a little nearer than all before it.
+    // Never reset: each splat since start-up lies a little nearer than all before it. Only the
+    // order counts, so one atomic count serves every scene of the process.
     private static int currentZOrder;
 
     public Sprite[] spritesSplatBackground = [];
@@ -70,8 +71,7 @@ public sealed class SplatBehavior : Component
 
     private static float getZOrder()
     {
-        currentZOrder++;
-        return currentZOrder * -0.0001f;
+        return Interlocked.Increment(ref currentZOrder) * -0.0001f;
     }
 
     private IEnumerator<Wait> triggerDisappear()

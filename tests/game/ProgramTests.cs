@@ -1,5 +1,6 @@
 namespace Pelliwick.Tests.Game;
 
+[Collection(TerminalCollection.NAME)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-settings-").FullName;

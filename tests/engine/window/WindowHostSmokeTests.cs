@@ -3,6 +3,7 @@ using Pelliwick.Engine.Window;
 
 namespace Pelliwick.Tests.Engine.Window;
 
+[Collection(WindowCollection.NAME)]
 public class WindowHostSmokeTests : IDisposable
 {
     private const int Width = 240, Height = 320;

@@ -117,6 +117,7 @@ public sealed class WholeGameTests : IDisposable
         {
             bool wasPlaying = board.InGame.isPlaying;
             int scoreBefore = board.Score.getScore();
+            long delivered = board.Scene.MainThread.Ran;
             // Three hits, then the targets run out one after another.
             if (hits < 3 && board.TargetToHit)
             {
@@ -129,6 +130,8 @@ public sealed class WholeGameTests : IDisposable
             before = after;
             // The first hit starts the game, whose play is counted and saved, as its end saves the statistics.
             if (board.InGame.isGameOver || (!wasPlaying && board.InGame.isPlaying)) continue;
+            // On a busy machine the SDKs' threads may deliver their start late, into a frame of play: that work is theirs.
+            if (board.Scene.MainThread.Ran != delivered) continue;
             if (board.Score.getScore() != scoreBefore) mostOnScore = Math.Max(mostOnScore, bytes);
             else most = Math.Max(most, bytes);
         }

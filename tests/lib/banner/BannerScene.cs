@@ -187,9 +187,14 @@ internal sealed class BannerScene : IDisposable
     /// </summary>
     public bool StepUntil(Func<bool> condition, int frames = 500) => StepUntil(Host, condition, frames);
 
+    /// <summary>
+    /// Steps at least <paramref name="frames"/> frames, and on for up to 10 s of real time, until
+    /// <paramref name="condition"/> holds: on a busy machine the SDKs' threads may take their time.
+    /// </summary>
     public static bool StepUntil(HeadlessHost host, Func<bool> condition, int frames = 500)
     {
-        for (int i = 0; i < frames; i++)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames || waited.Elapsed < TimeSpan.FromSeconds(10); i++)
         {
             if (condition()) return true;
             Thread.Sleep(1);

@@ -39,9 +39,12 @@ public sealed class ServicesAppTests : IDisposable
         int mainThread = Environment.CurrentManagedThreadId;
         void note(string what) => heard.Add($"{what} on {(Environment.CurrentManagedThreadId == mainThread ? "main" : "other")}");
 
-        Task.Run(() => DependencyStatus.Available).ContinueOnMainThread(scene.MainThread, t => note(t.Result.IsAvailable ? "available" : "not"));
+        var running = Task.Run(() => DependencyStatus.Available);
+        running.ContinueOnMainThread(scene.MainThread, t => note(t.Result.IsAvailable ? "available" : "not"));
         Task.FromException<int>(new IOException("x")).ContinueOnMainThread(scene.MainThread, t => note(t.IsFaulted ? "faulted" : "?"));
         Task.FromCanceled(new CancellationToken(true)).ContinueOnMainThread(scene.MainThread, t => note(t.IsCanceled ? "cancelled" : "?"));
+        // The task ends on another thread, which posts its continuation as it ends.
+        Assert.True(SpinWait.SpinUntil(() => running.IsCompleted, TimeSpan.FromSeconds(10)));
         Thread.Sleep(50);
         Assert.Empty(heard);
 
