@@ -11,7 +11,9 @@ namespace Pelliwick.Bench;
 /// until the knife comes by and cuts, which ends the game. A game saves at its start and at its end.
 /// Every other kill lands the moment a save has begun (its temporary file appears), the first save
 /// or the second; the rest at a random moment of the run. A save that is missing after one was
-/// written, unreadable, or holding statistics that went backwards is broken.
+/// written, cannot be read (for any reason), or holds a count, time or best that went backwards or
+/// a history that lost a game it had is broken. The temporary files a kill leaves are counted and
+/// left where they are: the next start must remove them, and one still there a run later is reported.
 /// </summary>
 public static class KillBench
 {
@@ -38,7 +40,8 @@ public static class KillBench
         string folder = BenchEnvironment.UseScratchDataFolder("kill");
         var random = new Random(SEED);
         SaveV2? last = null;
-        int kills = 0, broken = 0, inSave = 0, aimedMissed = 0, notStarted = 0;
+        int kills = 0, broken = 0, inSave = 0, aimedMissed = 0, notStarted = 0, leftoversKept = 0;
+        string[] leftBefore = [];
         var runTimes = new List<double>();
 
         for (int i = 0; i < count; i++)
@@ -74,11 +77,15 @@ public static class KillBench
             if (aimed) runTimes.Add(started.Elapsed.TotalSeconds);
             kills++;
 
-            foreach (string stray in Directory.GetFiles(folder, ".save.*.tmp"))
+            string[] left = Directory.GetFiles(folder, ".save.*.tmp");
+            if (left.Length > 0) inSave++;
+            // The game that ran since must have removed what the kill before it left.
+            foreach (string stray in leftBefore.Intersect(left))
             {
-                inSave++;
-                File.Delete(stray);
+                leftoversKept++;
+                output.WriteLine($"kill: run {i}: {Path.GetFileName(stray)}, left by the kill before, is still there");
             }
+            leftBefore = left;
             string? fault = Check(Path.Combine(folder, GameSaver.FILE_NAME), ref last);
             if (fault is not null)
             {
@@ -89,8 +96,8 @@ public static class KillBench
 
         output.WriteLine($"kill: {kills} kills of {game}, {inSave} inside a save (its temporary file left behind), " +
             $"{aimedMissed} aimed kills that saw no save in {saveWait.TotalSeconds:0} s, {notStarted} runs where no game started; last record {last}");
-        output.WriteLine($"kill: kills={kills} broken={broken}");
-        return broken == 0 ? 0 : 1;
+        output.WriteLine($"kill: kills={kills} broken={broken} left-in-save={inSave} leftovers-kept={leftoversKept}");
+        return broken == 0 && leftoversKept == 0 ? 0 : 1;
     }
 
     /// <summary>The save must read back whole, and no statistic may go back from the last kill's.</summary>
@@ -102,15 +109,30 @@ public static class KillBench
         {
             record = BenchEnvironment.ReadSave(path);
         }
-        catch (Exception e) when (e is FormatException or InvalidCastException)
+        catch (Exception e)
         {
-            return $"the save is unreadable: {e.Message}";
+            return $"the save cannot be read: {e.GetType().Name}: {e.Message}";
         }
         if (last is { } before && (record.totalPlayCount < before.totalPlayCount || record.maxScore < before.maxScore
-            || record.totalTimeSec < before.totalTimeSec || record.totalShareCount < before.totalShareCount))
+            || record.maxTimeSec < before.maxTimeSec || record.totalTimeSec < before.totalTimeSec
+            || record.totalShareCount < before.totalShareCount || !Continues(before.history, record.history)))
             return $"the save went back from {before} to {record}";
         last = record;
         return null;
+    }
+
+    /// <summary>Whether <paramref name="after"/> is <paramref name="before"/> with games added, its oldest left out past the bound.</summary>
+    private static bool Continues(GameHistory before, GameHistory after)
+    {
+        var old = before.games;
+        for (int dropped = 0; dropped <= old.Length; dropped++)
+        {
+            var kept = old.Skip(dropped).ToArray();
+            // Games leave only when the history is full, and no more than came in.
+            bool justified = dropped == 0 || after.count == GameHistory.MAX_GAMES && dropped <= after.count - kept.Length;
+            if (justified && kept.Length <= after.count && after.games.Take(kept.Length).SequenceEqual(kept)) return true;
+        }
+        return false;
     }
 
     private static void KillNow(Process process)
