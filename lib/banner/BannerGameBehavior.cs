@@ -70,7 +70,7 @@ public sealed class BannerGameBehavior : Component
         var info = getCurrentBannerInfo();
         if (info is null) return;
         listener?.onBannerClick(currentBannerType, currentBannerNumber);
-        App.OpenUrl(info.urlToOpen);
+        Scene.Platform.UrlOpener.Open(info.urlToOpen);
     }
 
     private void resizeBanner()

@@ -112,19 +112,19 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     public void onBannerClick(BannerType bannerType, int bannerNumber)
     {
         hideBannerGame();
-        AnalyticsClient.Instance.LogEvent("zorvatek_banner_game_click");
-        App.Preferences.SetString(STORAGE_KEY_CLICKED_BANNER_TYPE, bannerType.ToString());
-        App.Preferences.SetInt(STORAGE_KEY_CLICKED_BANNER_NUMBER, bannerNumber);
+        AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_game_click");
+        Scene.Platform.Preferences.SetString(STORAGE_KEY_CLICKED_BANNER_TYPE, bannerType.ToString());
+        Scene.Platform.Preferences.SetInt(STORAGE_KEY_CLICKED_BANNER_NUMBER, bannerNumber);
         listener?.onBannerGameClick();
     }
 
     public void onBannerRatingClick()
     {
         hideBannerRating();
-        AnalyticsClient.Instance.LogEvent("zorvatek_banner_rating_click");
-        App.Preferences.SetString(STORAGE_KEY_CLICKED_RATING_APP_VERSION, App.Version);
+        AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_rating_click");
+        Scene.Platform.Preferences.SetString(STORAGE_KEY_CLICKED_RATING_APP_VERSION, Scene.Platform.Version);
         listener?.onBannerRatingClick();
-        if (bannerRatingBehavior?.getStoreUrlToOpen() is { } url) App.OpenUrl(url);
+        if (bannerRatingBehavior?.getStoreUrlToOpen() is { } url) Scene.Platform.UrlOpener.Open(url);
     }
 
     /// <summary>Subscribed to the ad banner's opening; the ads SDK raises it on its own thread.</summary>
@@ -133,19 +133,19 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
         // The analytics client and the listener belong to the main thread.
         Scene.MainThread.Post(() =>
         {
-            AnalyticsClient.Instance.LogEvent("zorvatek_banner_ads_click");
+            AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_ads_click");
             listener?.onBannerAdsClick();
         });
     }
 
     private void initServices()
     {
-        RemoteConfig.Instance.SetDefaults(new Dictionary<string, object>
+        RemoteConfig.Of(Scene.Platform).SetDefaults(new Dictionary<string, object>
         {
             [REMOTE_KEY_BANNER_TYPE] = defaultBannerType.ToString(),
             [REMOTE_KEY_BANNER_NUMBER] = (long)defaultBannerNumber,
         });
-        ServicesApp.Instance.CheckDependenciesAsync().ContinueOnMainThread(Scene.MainThread, check =>
+        ServicesApp.Of(Scene.Platform).CheckDependenciesAsync().ContinueOnMainThread(Scene.MainThread, check =>
         {
             if (!check.IsCompletedSuccessfully || !check.Result.IsAvailable) return;
             isServicesInitialized = true;
@@ -156,7 +156,7 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     private void fetchRemoteConfig()
     {
         isRemoteConfigFetchStarted = true;
-        var config = RemoteConfig.Instance;
+        var config = RemoteConfig.Of(Scene.Platform);
         config.FetchAsync().ContinueOnMainThread(Scene.MainThread, fetch =>
         {
             if (fetch.IsCanceled || fetch.IsFaulted)
@@ -170,7 +170,7 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     private void initAds()
     {
         var mainThread = Scene.MainThread;
-        var ads = AdsSdk.Instance;
+        var ads = AdsSdk.Of(Scene.Platform);
         ads.IosAppPauseOnBackground = true;
         // Reported on the SDK's thread; the flag is read by the frame, so it is set there.
         ads.Initialize(_ => mainThread.Post(() => isAdsInitialized = true));
@@ -180,15 +180,15 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     {
         if (!canDisplayBannerGame) return false;
         if (isShowingBannerGame) return true;
-        var config = RemoteConfig.Instance;
+        var config = RemoteConfig.Of(Scene.Platform);
         string tag = config.GetValue(REMOTE_KEY_BANNER_TYPE).StringValue;
         int number = unchecked((int)config.GetValue(REMOTE_KEY_BANNER_NUMBER).LongValue);
-        if (tag.Length == 0 || string.Equals(tag, App.Preferences.GetString(STORAGE_KEY_CLICKED_BANNER_TYPE), StringComparison.Ordinal))
+        if (tag.Length == 0 || string.Equals(tag, Scene.Platform.Preferences.GetString(STORAGE_KEY_CLICKED_BANNER_TYPE), StringComparison.Ordinal))
             return false;
         if (!bannerGameBehavior!.showBanner(BannerTypeFunctions.FindBannerType(tag), number)) return false;
         hideBanners();
         bannerGameBehavior.SceneObject.SetActive(true);
-        AnalyticsClient.Instance.LogEvent("zorvatek_banner_game_show");
+        AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_game_show");
         listener?.onBannerGameVisibilityUpdate(true);
         return true;
     }
@@ -197,11 +197,11 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     {
         if (!canDisplayBannerRating) return false;
         if (isShowingBannerRating) return true;
-        if (string.Equals(App.Version, App.Preferences.GetString(STORAGE_KEY_CLICKED_RATING_APP_VERSION), StringComparison.Ordinal))
+        if (string.Equals(Scene.Platform.Version, Scene.Platform.Preferences.GetString(STORAGE_KEY_CLICKED_RATING_APP_VERSION), StringComparison.Ordinal))
             return false;
         hideBanners();
         bannerRatingBehavior!.SceneObject.SetActive(true);
-        AnalyticsClient.Instance.LogEvent("zorvatek_banner_rating_show");
+        AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_rating_show");
         listener?.onBannerRatingVisibilityUpdate(true);
         return true;
     }
@@ -210,13 +210,13 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
     {
         if (!canDisplayBannerAds) return false;
         if (adBannerView is not null) return true;
-        string? adUnitId = App.IsDebugBuild ? bannerAdsConfig!.getAdBannerIdTest() : bannerAdsConfig!.getAdBannerIdAndroid();
+        string? adUnitId = Scene.Platform.IsDebugBuild ? bannerAdsConfig!.getAdBannerIdTest() : bannerAdsConfig!.getAdBannerIdAndroid();
         if (string.IsNullOrEmpty(adUnitId)) return false;
         hideBanners();
         adBannerView = new BannerView(Scene, adUnitId, AdSize.SmartBanner, AdPosition.Bottom);
         adBannerView.OnAdOpening += onBannerAdsClick;
         adBannerView.LoadAd(bannerAdsConfig.newAdRequest());
-        AnalyticsClient.Instance.LogEvent("zorvatek_banner_ads_show");
+        AnalyticsClient.Of(Scene.Platform).LogEvent("zorvatek_banner_ads_show");
         listener?.onBannerAdsVisibilityUpdate(true);
         return true;
     }

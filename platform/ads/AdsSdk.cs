@@ -18,9 +18,12 @@ public sealed class AdsSdk : IDisposable
     /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
     public static AdsSdk Instance
     {
-        get => PlatformContext.Current.Service(() => new AdsSdk());
+        get => Of(PlatformContext.Current);
         set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
+    public static AdsSdk Of(PlatformContext platform) => platform.Service(() => new AdsSdk());
 
     /// <summary>Whether the app pauses while an ad has the screen, on iOS. Kept; nothing pauses here.</summary>
     public bool IosAppPauseOnBackground { get; set; }

@@ -53,9 +53,12 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>The current platform context's client; tests put their own in its place.</summary>
     public static AnalyticsClient Instance
     {
-        get => PlatformContext.Current.Service(() => new AnalyticsClient());
+        get => Of(PlatformContext.Current);
         set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
+    public static AnalyticsClient Of(PlatformContext platform) => platform.Service(() => new AnalyticsClient());
 
     public bool IsCollectionEnabled { get; private set; }
 

@@ -68,9 +68,12 @@ public sealed class RemoteConfig : IDisposable
     /// <summary>The current platform context's client; the program points it at the configured source, tests at theirs.</summary>
     public static RemoteConfig Instance
     {
-        get => PlatformContext.Current.Service(() => new RemoteConfig(RemoteConfigSource.None));
+        get => Of(PlatformContext.Current);
         set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
+    public static RemoteConfig Of(PlatformContext platform) => platform.Service(() => new RemoteConfig(RemoteConfigSource.None));
 
     /// <summary>Values that hold until a fetched value is activated; each a text or a 64-bit integer.</summary>
     public void SetDefaults(IReadOnlyDictionary<string, object> values)

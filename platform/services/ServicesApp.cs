@@ -25,9 +25,12 @@ public sealed class ServicesApp
     /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
     public static ServicesApp Instance
     {
-        get => PlatformContext.Current.Service(() => new ServicesApp());
+        get => Of(PlatformContext.Current);
         set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
+    public static ServicesApp Of(PlatformContext platform) => platform.Service(() => new ServicesApp());
 
     public Task<DependencyStatus> CheckDependenciesAsync() => check();
 

@@ -276,6 +276,8 @@ public sealed class BannersDisplayBehaviorTests : IDisposable
     {
         banners.Build(remote: null);
         banners.StartReady();
+        // The fetch starts once the services' check has ended on another thread: on a busy machine that takes a while.
+        Assert.True(banners.StepUntil(() => banners.Source.Fetches > 0));
         banners.StepWhile(() => banners.ShowsNothing);
         Assert.Equal(1, banners.Source.Fetches);
     }
