@@ -63,9 +63,9 @@ public static class BenchEnvironment
         (SaveV2)SaveMethod.recordSerializer().Deserialize<ISaveData>(File.ReadAllBytes(path), Encoding.UTF8);
 
     /// <summary>The real game scene, headless, loaded and past its first frame.</summary>
-    public static HeadlessHost BuildGame(int seed = 1)
+    public static HeadlessHost BuildGame(int seed = 1, Screen? screen = null)
     {
-        var scene = new Scene(random: new GameRandom(seed));
+        var scene = new Scene(random: new GameRandom(seed), screen: screen);
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
         var host = new HeadlessHost(scene);
         host.Start();

@@ -14,15 +14,18 @@ public sealed class BenchOptions
     public double Seconds { get; private set; } = 5;
 
     /// <summary>Start-ups of each side.</summary>
-    public int Runs { get; private set; } = 5;
+    public int Runs { get; private set; } = 9;
+
+    /// <summary>Runs of each side that read peak memory on the board and after a played game.</summary>
+    public int MemoryRuns { get; private set; } = 3;
 
     /// <summary>Seconds on the board before the first memory reading.</summary>
-    public double BoardSeconds { get; private set; } = 30;
+    public double BoardSeconds { get; private set; } = 3;
 
     /// <summary>Seconds of real time the games benchmark plays in the window.</summary>
     public double GamesSeconds { get; private set; } = 60;
 
-    public const string USAGE = "usage: bench [headless|save|games|window|startup]... [--rounds N] [--seconds S] [--runs N] [--board-seconds S] [--games-seconds S], or bench soak COUNT SEED, or bench kill COUNT";
+    public const string USAGE = "usage: bench [headless|save|games|window|startup]... [--rounds N] [--seconds S] [--runs N] [--memory-runs N] [--board-seconds S] [--games-seconds S], or bench soak COUNT SEED, or bench kill COUNT";
 
     public static BenchOptions Parse(string[] args)
     {
@@ -44,6 +47,7 @@ public sealed class BenchOptions
                 case "--rounds": options.Rounds = (int)number; break;
                 case "--seconds": options.Seconds = number; break;
                 case "--runs": options.Runs = (int)number; break;
+                case "--memory-runs": options.MemoryRuns = (int)number; break;
                 case "--board-seconds": options.BoardSeconds = number; break;
                 case "--games-seconds": options.GamesSeconds = number; break;
                 default: throw new ArgumentException($"Unknown option {arg}");

@@ -21,8 +21,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The start-up benchmark runs the game and the bare program in processes of their own.
-        if (args.Length > 0 && StartupBench.IsChild(args[0])) return StartupBench.RunChild(args);
         using var platform = new PlatformContext("PelliwickBench").Enter();
         GameScene.install(GameSettings.load(Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE)));
         try

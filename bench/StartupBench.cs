@@ -1,24 +1,37 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Pelliwick.Engine.Window;
-using Raylib_cs;
 
 namespace Pelliwick.Bench;
 
 /// <summary>
-/// Start-up and memory, each side in processes of its own. Start-up: from starting the process to
-/// its first drawn frame, the game (its own <c>Main</c>, which shows the board in its first frame)
-/// and a bare raylib program that opens a window and the sound device, loads the game's pictures
-/// from PNG files, two faces of the same font, and the music as a stream, and draws them; taking
-/// turns, several runs each. Memory: peak resident memory after some time on the board and after a
-/// played game, beside the bare program's after the same time.
+/// Start-up and memory of the game against the floor program (bench/floor: a window of the game's
+/// size that presents cleared frames), each started as a process of its own, built and run the
+/// same way: the packaged build (NativeAOT, as a player gets it) is the headline, the
+/// <c>dotnet run</c> build has its own row. Start-up is from starting the process to the line
+/// both write once their first frame is presented (after the buffer swap returns); runs
+/// alternate which side goes first, and each run gives a ratio. Memory is peak resident memory
+/// (the kernel's high-water mark) on the board and after a played game, the floor read at the
+/// same moments after its first frame, also in alternating runs.
 /// </summary>
 public static class StartupBench
 {
-    private const string GAME_CHILD = "startup-child-game", BARE_CHILD = "startup-child-bare";
-    private const string FIRST_FRAME = "first-frame", RSS = "peak-rss-kb";
+    private const string FIRST_FRAME = "first-frame";
+    private const int WIDTH = 540, HEIGHT = 960;
 
-    public static bool IsChild(string arg) => arg is GAME_CHILD or BARE_CHILD;
+    // After the game over: the game-over screen's wait, slide and entrance, and its banner.
+    private const double GAME_OVER_SCREEN_SECONDS = 4;
+    private const double GAME_SECONDS_AT_MOST = 60;
+
+    private sealed record Build(string Name, string Game, string Floor);
+
+    private sealed record Sides(List<double> Game, List<double> Floor)
+    {
+        public List<double> Ratios => Game.Zip(Floor, (g, f) => g / f).ToList();
+    }
+
+    private sealed record Memory(List<double> Board, List<double> Played, List<double> FloorBoard, List<double> FloorPlayed);
 
     public static void Run(TextWriter output, BenchOptions options)
     {
@@ -31,161 +44,297 @@ public static class StartupBench
             }
         }
         string folder = BenchEnvironment.UseScratchDataFolder("startup");
-        WriteBareFiles(folder);
+        var target = FirstTargetOnScreen();
+        // A player who has played before: the game-over screen shows a banner from the third game on.
+        string data = Path.Combine(folder, "data");
+        PlayBefore(data, 3);
 
-        var game = new List<double>();
-        var bare = new List<double>();
-        for (int run = 0; run < options.Runs; run++)
+        var builds = new List<Build>();
+        string root = RepositoryRoot();
+        if (Published(output, root, folder) is { } package) builds.Add(package);
+        if (BuiltForDotnetRun(output, root) is { } jit) builds.Add(jit);
+
+        var results = new List<(Build Build, Sides Startup, Memory Memory)>();
+        foreach (var build in builds)
         {
-            // Turns alternate which side starts first.
+            output.WriteLine($"startup: {build.Name}: {build.Game} against {build.Floor}");
+            var startup = StartUps(output, build, data, options.Runs);
+            var memory = Memories(output, build, data, options.MemoryRuns, options.BoardSeconds, target);
+            results.Add((build, startup, memory));
+        }
+        foreach (var (build, s, m) in results)
+        {
+            output.WriteLine($"startup: {build.Name}: game median {Median(s.Game):0.000} s (worst {s.Game.Max():0.000}), floor median {Median(s.Floor):0.000} s (worst {s.Floor.Max():0.000}); " +
+                $"median of the {s.Game.Count} runs' ratios {Median(s.Ratios):0.00} (worst {s.Ratios.Max():0.00})");
+            output.WriteLine($"startup: {build.Name}: peak resident memory on the board {Median(m.Board):0} MB (floor {Median(m.FloorBoard):0}), after a played game {Median(m.Played):0} MB " +
+                $"(worst {m.Played.Max():0}; floor {Median(m.FloorPlayed):0}); median of the {m.Played.Count} runs' differences +{Median(Differences(m)):0} MB (worst +{Differences(m).Max():0})");
+        }
+        if (results.Count == 0) return;
+        var (first, startups, memories) = results[0];
+        string line = $"startup: ratio={Median(startups.Ratios):0.00} median-s={Median(startups.Game):0.000} floor-median-s={Median(startups.Floor):0.000} " +
+            $"peak-rss-mb={Median(memories.Played):0} floor-peak-rss-mb={Median(memories.FloorPlayed):0} runs={startups.Game.Count} " +
+            $"worst-ratio={startups.Ratios.Max():0.00} worst-s={startups.Game.Max():0.000} floor-worst-s={startups.Floor.Max():0.000} " +
+            $"rss-over-floor-mb={Median(Differences(memories)):0} board-rss-mb={Median(memories.Board):0} floor-board-rss-mb={Median(memories.FloorBoard):0} memory-runs={memories.Played.Count} build={first.Name}";
+        if (results.Count > 1)
+        {
+            var (_, jitStartups, jitMemories) = results[1];
+            line += $" dotnet-run-ratio={Median(jitStartups.Ratios):0.00} dotnet-run-median-s={Median(jitStartups.Game):0.000} dotnet-run-floor-median-s={Median(jitStartups.Floor):0.000} " +
+                $"dotnet-run-peak-rss-mb={Median(jitMemories.Played):0} dotnet-run-floor-peak-rss-mb={Median(jitMemories.FloorPlayed):0}";
+        }
+        output.WriteLine(line);
+    }
+
+    private static List<double> Differences(Memory m) => m.Played.Zip(m.FloorPlayed, (g, f) => g - f).ToList();
+
+    private static Sides StartUps(TextWriter output, Build build, string data, int runs)
+    {
+        var sides = new Sides(new List<double>(), new List<double>());
+        // One start of each side first, uncounted: the files come from the disk cache in every counted run.
+        Stop(Start(build.Game, data), out _);
+        Stop(Start(build.Floor, data), out _);
+        for (int run = 0; run < runs; run++)
+        {
             for (int turn = 0; turn < 2; turn++)
             {
                 bool gameTurn = (turn == 0) == (run % 2 == 0);
-                var lines = gameTurn ? Child(GAME_CHILD, folder, "first") : Child(BARE_CHILD, folder, "first");
-                (gameTurn ? game : bare).Add(lines.FirstFrameSeconds);
+                using var child = Start(gameTurn ? build.Game : build.Floor, data);
+                (gameTurn ? sides.Game : sides.Floor).Add(child.FirstFrameSeconds);
+                Stop(child, out _);
             }
-            output.WriteLine($"startup: run {run + 1} game {game[^1]:0.000} s, bare {bare[^1]:0.000} s");
+            output.WriteLine($"startup: {build.Name}: run {run + 1}: game {sides.Game[^1]:0.000} s, floor {sides.Floor[^1]:0.000} s, ratio {sides.Ratios[^1]:0.00}");
         }
-        string seconds = options.BoardSeconds.ToString(CultureInfo.InvariantCulture);
-        var gameMemory = Child(GAME_CHILD, folder, "memory", seconds);
-        var bareMemory = Child(BARE_CHILD, folder, "memory", seconds);
-        double boardMb = gameMemory.Rss.ElementAtOrDefault(0) / 1024.0, playedMb = gameMemory.Rss.ElementAtOrDefault(1) / 1024.0;
-        double bareMb = bareMemory.Rss.ElementAtOrDefault(0) / 1024.0;
-        output.WriteLine($"startup: game median {WindowBench.Median(game):0.000} s, worst {game.Max():0.000} s; bare median {WindowBench.Median(bare):0.000} s, worst {bare.Max():0.000} s; {options.Runs} runs each");
-        output.WriteLine($"startup: peak resident memory: game {boardMb:0} MB after {seconds} s on the board, {playedMb:0} MB after a played game; bare {bareMb:0} MB after {seconds} s");
-        output.WriteLine($"startup: median-s={WindowBench.Median(game):0.000} worst-s={game.Max():0.000} bare-median-s={WindowBench.Median(bare):0.000} " +
-            $"peak-rss-mb={Math.Max(boardMb, playedMb):0} bare-peak-rss-mb={bareMb:0} runs={options.Runs}");
+        return sides;
     }
 
-    private sealed record ChildLines(double FirstFrameSeconds, List<long> Rss);
-
-    /// <summary>Starts this program again in a child mode; times it from the start to its first frame.</summary>
-    private static ChildLines Child(params string[] args)
+    private static Memory Memories(TextWriter output, Build build, string data, int runs, double boardSeconds, Vector2 target)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // Run as "dotnet Pelliwick.Bench.dll": start the same way.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var m = new Memory(new List<double>(), new List<double>(), new List<double>(), new List<double>());
+        for (int run = 0; run < runs; run++)
+        {
+            // The floor is read at the moments the game was, after its first frame; the sides take turns going first.
+            double[] moments = { boardSeconds, 0 };
+            for (int turn = 0; turn < 2; turn++)
+            {
+                bool gameTurn = (turn == 0) == (run % 2 == 0);
+                if (gameTurn)
+                {
+                    var (board, played, playedAt) = PlayedGame(build.Game, data, boardSeconds, target);
+                    m.Board.Add(board);
+                    m.Played.Add(played);
+                    moments[1] = playedAt;
+                }
+                else
+                {
+                    var readings = FloorReadings(build.Floor, data, moments[0], moments[1] > 0 ? moments[1] : boardSeconds + 15);
+                    m.FloorBoard.Add(readings[0]);
+                    m.FloorPlayed.Add(readings[1]);
+                }
+            }
+            output.WriteLine($"startup: {build.Name}: memory run {run + 1}: game {m.Board[^1]:0} MB on the board, {m.Played[^1]:0} MB after a played game; " +
+                $"floor {m.FloorBoard[^1]:0} / {m.FloorPlayed[^1]:0} MB at the same moments");
+        }
+        return m;
+    }
+
+    /// <summary>Peak memory after some time on the board, then after a game played through a click on the first target.</summary>
+    private static (double Board, double Played, double PlayedAt) PlayedGame(string game, string data, double boardSeconds, Vector2 target)
+    {
+        string journal = Path.Combine(data, "analytics.jsonl");
+        int overBefore = GamesOver(journal);
+        using var child = Start(game, data);
+        Thread.Sleep(TimeSpan.FromSeconds(boardSeconds));
+        double board = child.PeakMb();
+        Click(child.Process.Id, target);
+        // No more clicks: the targets collapse one after another until the lives are gone.
+        var waiting = Stopwatch.StartNew();
+        while (GamesOver(journal) == overBefore)
+        {
+            if (waiting.Elapsed.TotalSeconds > GAME_SECONDS_AT_MOST || child.Process.HasExited)
+                throw new InvalidOperationException($"The game in {game} did not end within {GAME_SECONDS_AT_MOST} s of the click on its first target");
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(GAME_OVER_SCREEN_SECONDS));
+        double played = child.PeakMb();
+        double at = child.SinceFirstFrame;
+        Stop(child, out _);
+        return (board, played, at);
+    }
+
+    private static List<double> FloorReadings(string floor, string data, params double[] moments)
+    {
+        using var child = Start(floor, data);
+        var readings = new List<double>();
+        foreach (double moment in moments)
+        {
+            double wait = moment - child.SinceFirstFrame;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            readings.Add(child.PeakMb());
+        }
+        Stop(child, out _);
+        return readings;
+    }
+
+    private static int GamesOver(string journal)
+    {
+        if (!File.Exists(journal)) return 0;
+        using var reader = new StreamReader(new FileStream(journal, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        int count = 0;
+        for (string? line = reader.ReadLine(); line is not null; line = reader.ReadLine())
+            if (line.Contains("\"game_over\"", StringComparison.Ordinal)) count++;
+        return count;
+    }
+
+    /// <summary>A child started and seen to present its first frame.</summary>
+    private sealed class Child : IDisposable
+    {
+        private readonly long firstFrameAt;
+
+        public Child(Process process, double firstFrameSeconds)
+        {
+            Process = process;
+            FirstFrameSeconds = firstFrameSeconds;
+            firstFrameAt = Stopwatch.GetTimestamp();
+        }
+
+        public Process Process { get; }
+
+        public double FirstFrameSeconds { get; }
+
+        public double SinceFirstFrame => Stopwatch.GetElapsedTime(firstFrameAt).TotalSeconds;
+
+        /// <summary>The kernel's high-water mark of the child's resident memory, in MB.</summary>
+        public double PeakMb()
+        {
+            foreach (var line in File.ReadLines($"/proc/{Process.Id}/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                    return long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+            throw new InvalidOperationException("No VmHWM line for the child");
+        }
+
+        public void Dispose() => Process.Dispose();
+    }
+
+    private static Child Start(string program, string data)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = Path.GetDirectoryName(program)! };
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        start.Environment[global::Program.FIRST_FRAME_VARIABLE] = "1";
         long started = Stopwatch.GetTimestamp();
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("The child process did not start");
-        // The game's own warnings (a first start has no save file) are not the benchmark's output.
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        // The game's own warnings are not the benchmark's output.
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
-        double firstFrame = double.NaN;
-        var rss = new List<long>();
         for (string? line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
         {
-            if (line == FIRST_FRAME && double.IsNaN(firstFrame)) firstFrame = Stopwatch.GetElapsedTime(started).TotalSeconds;
-            else if (line.StartsWith(RSS + " ", StringComparison.Ordinal)) rss.Add(long.Parse(line[(RSS.Length + 1)..], CultureInfo.InvariantCulture));
+            if (line != FIRST_FRAME) continue;
+            var child = new Child(process, Stopwatch.GetElapsedTime(started).TotalSeconds);
+            // Nothing else is read, but the pipe must not fill up.
+            process.OutputDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            return child;
         }
         process.WaitForExit();
-        if (double.IsNaN(firstFrame)) throw new InvalidOperationException($"{args[0]} showed no frame (exit code {process.ExitCode})");
-        return new ChildLines(firstFrame, rss);
+        throw new InvalidOperationException($"{program} ended with exit code {process.ExitCode} before it showed a frame");
     }
 
-    /// <summary>The bare program's files: the game's pictures as PNG files and its music as a WAVE file.</summary>
-    private static void WriteBareFiles(string folder)
+    private static void Stop(Child child, out int exitCode)
     {
-        var images = GameArt.create().textures.Select(t => t.Image).Distinct();
-        int i = 0;
-        foreach (var image in images) File.WriteAllBytes(Path.Combine(folder, $"picture{i++}.png"), Png.Encode(image));
-        File.WriteAllBytes(Path.Combine(folder, "music.wav"), Wav.Write(GameSounds.create().music));
+        if (!child.Process.HasExited) child.Process.Kill(entireProcessTree: true);
+        child.Process.WaitForExit();
+        exitCode = child.Process.ExitCode;
+        child.Dispose();
     }
 
-    public static int RunChild(string[] args)
-    {
-        string mode = args.ElementAtOrDefault(2) ?? "first";
-        double boardSeconds = args.Length > 3 ? double.Parse(args[3], CultureInfo.InvariantCulture) : 0;
-        return args[0] == GAME_CHILD ? GameChild(args[1], mode, boardSeconds) : BareChild(args[1], mode, boardSeconds);
-    }
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, nuint delay);
 
-    private static void Say(string line)
+    /// <summary>A left click at a point of the window of process <paramref name="processId"/>, as a player's.</summary>
+    private static void Click(int processId, Vector2 at)
     {
-        Console.Out.WriteLine(line);
-        Console.Out.Flush();
-    }
-
-    private static void SayPeakRss()
-    {
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                Say($"{RSS} {line["VmHWM:".Length..].Trim().Split(' ')[0]}");
-    }
-
-    /// <summary>The game as a player starts it, through its own Main; the first frame shown is announced.</summary>
-    private static int GameChild(string folder, string mode, double boardSeconds)
-    {
-        long shown = 0;
-        ScriptedPlayer? player = null;
-        double boardUntil = 0;
-        bool played = false;
-        var clock = Stopwatch.StartNew();
-        WindowHost.FrameShown = host =>
+        nint display = X11Window.X.XOpenDisplay(0);
+        if (display == 0) throw new InvalidOperationException("The X display cannot be opened to click");
+        try
         {
-            if (shown++ == 0)
-            {
-                Say(FIRST_FRAME);
-                if (mode == "first") host.Scene.RequestQuit();
-                boardUntil = clock.Elapsed.TotalSeconds + boardSeconds;
-                return;
-            }
-            if (player is null && clock.Elapsed.TotalSeconds >= boardUntil)
-            {
-                SayPeakRss();
-                player = host.Scene.CreateObject("bench player").AddComponent(new ScriptedPlayer { MissEvery = 5 });
-            }
-            if (player is { GamesOver: > 0 } && !played)
-            {
-                played = true;
-                SayPeakRss();
-                host.Scene.RequestQuit();
-            }
-        };
-        return global::Program.Main(new[] { "--data-dir", Path.Combine(folder, "game-data") });
-    }
-
-    /// <summary>A bare raylib program loading and drawing what the game does.</summary>
-    private static int BareChild(string folder, string mode, double boardSeconds)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Pelliwick bench, bare program");
-        Raylib.SetTargetFPS(WindowBench.CAP);
-        Raylib.InitAudioDevice();
-        var music = Raylib.LoadMusicStream(Path.Combine(folder, "music.wav"));
-        Raylib.PlayMusicStream(music);
-        var pictures = Directory.GetFiles(folder, "picture*.png").Select(f => Raylib.LoadTexture(f)).ToList();
-        foreach (var p in pictures) Raylib.SetTextureFilter(p, TextureFilter.Bilinear);
-        // The characters the board's texts need, in the two faces the game uses.
-        var codepoints = Enumerable.Range(0x20, 0x5F).ToArray();
-        var regular = Raylib.LoadFontEx(FontLocator.FindSansSerif() ?? "", 64, codepoints, codepoints.Length);
-        var bold = Raylib.LoadFontEx(FontLocator.FindSansSerif(bold: true) ?? "", 64, codepoints, codepoints.Length);
-        var clock = Stopwatch.StartNew();
-        bool first = true;
-        while (!Raylib.WindowShouldClose())
-        {
-            Raylib.UpdateMusicStream(music);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
-            int x = 0;
-            foreach (var p in pictures) Raylib.DrawTexture(p, (x++ % 5) * 100, (x / 5) * 100, Raylib_cs.Color.White);
-            Raylib.DrawTextEx(regular, "0 1 2 3", new Vector2(20, 20), 40, 0, Raylib_cs.Color.White);
-            Raylib.DrawTextEx(bold, "Best 12", new Vector2(20, 80), 40, 0, Raylib_cs.Color.White);
-            Raylib.EndDrawing();
-            if (first)
-            {
-                first = false;
-                Say(FIRST_FRAME);
-                if (mode == "first") break;
-            }
-            if (clock.Elapsed.TotalSeconds >= boardSeconds)
-            {
-                SayPeakRss();
-                break;
-            }
+            nint window = X11Window.FindWindowOf(display, processId);
+            if (window == 0) throw new InvalidOperationException($"No window of process {processId} to click");
+            X11Window.X.XWarpPointer(display, 0, window, 0, 0, 0, 0, (int)at.X, (int)at.Y);
+            XTestFakeButtonEvent(display, 1, 1, 0);
+            XTestFakeButtonEvent(display, 1, 0, 0);
+            X11Window.X.XSync(display, 0);
         }
-        Raylib.UnloadMusicStream(music);
-        Raylib.CloseAudioDevice();
-        Raylib.CloseWindow();
-        return 0;
+        finally
+        {
+            X11Window.X.XCloseDisplay(display);
+        }
     }
+
+    /// <summary>Where the first target shows at the start, in the window's pixels: read off the real scene, headless.</summary>
+    private static Vector2 FirstTargetOnScreen()
+    {
+        var host = BenchEnvironment.BuildGame(screen: new Screen(WIDTH, HEIGHT));
+        var target = BenchEnvironment.Find<TargetBehavior>(host.Scene, "TargetPivot");
+        return host.Scene.MainCamera!.WorldToScreen(target.getTargetPosition());
+    }
+
+    /// <summary>Plays <paramref name="games"/> games headless in <paramref name="data"/>, each a hit and then collapses, saved there as the game saves them.</summary>
+    private static void PlayBefore(string data, int games)
+    {
+        Directory.CreateDirectory(data);
+        DataFolder.Override(data);
+        GameSaver.instance.data = default;
+        var host = BenchEnvironment.BuildGame();
+        var player = host.Scene.CreateObject("bench player").AddComponent(new ScriptedPlayer { MissEvery = 2 });
+        for (int frame = 0; player.GamesOver < games && frame < 100_000; frame++) host.Step();
+        if (player.GamesOver < games) throw new InvalidOperationException($"Only {player.GamesOver} of {games} games ended headless");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Pelliwick.slnx"))) return dir.FullName;
+        throw new InvalidOperationException($"No Pelliwick.slnx above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>The game and the floor published for linux-x64 with NativeAOT, as the Linux package is made; null when that fails.</summary>
+    private static Build? Published(TextWriter output, string root, string folder)
+    {
+        string game = Path.Combine(folder, "package", "game"), floor = Path.Combine(folder, "package", "floor");
+        foreach (var (project, into) in new[] { ("game", game), ("bench/floor", floor) })
+        {
+            if (Dotnet(output, root, "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", into)) continue;
+            output.WriteLine("startup: the packaged build is not measured");
+            return null;
+        }
+        return new Build("packaged", Path.Combine(game, "Pelliwick"), Path.Combine(floor, "pelliwick-floor"));
+    }
+
+    /// <summary>The Release builds that <c>dotnet run -c Release</c> starts; null when a build fails.</summary>
+    private static Build? BuiltForDotnetRun(TextWriter output, string root)
+    {
+        foreach (var project in new[] { "game", "bench/floor" })
+            if (!Dotnet(output, root, "build", project, "-c", "Release")) return null;
+        return new Build("dotnet-run", Path.Combine(root, "game", "bin", "Release", "net10.0", "Pelliwick"),
+            Path.Combine(root, "bench", "floor", "bin", "Release", "net10.0", "pelliwick-floor"));
+    }
+
+    private static bool Dotnet(TextWriter output, string root, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("-v");
+        start.ArgumentList.Add("q");
+        start.ArgumentList.Add("-nologo");
+        output.WriteLine($"startup: dotnet {string.Join(' ', args)}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        var errors = process.StandardError.ReadToEndAsync();
+        string said = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode == 0) return true;
+        foreach (var line in (said + errors.Result).Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Distinct().Take(5))
+            output.WriteLine($"startup:   {line.Trim()}");
+        return false;
+    }
+
+    private static double Median(List<double> values) => WindowBench.Median(values);
 }

@@ -12,6 +12,12 @@ public static class Program
     /// <summary>Exit codes: 0 the game ran and was left, 1 it could not start or run, 2 a bad command line.</summary>
     public const int EXIT_OK = 0, EXIT_FAILURE = 1, EXIT_USAGE = 2;
 
+    /// <summary>
+    /// Set to 1, the game writes <see cref="FIRST_FRAME_LINE"/> to the standard output once its
+    /// first frame is shown: the moment the start-up bench times a start to, as it does the floor program's.
+    /// </summary>
+    public const string FIRST_FRAME_VARIABLE = "PELLIWICK_SAY_FIRST_FRAME", FIRST_FRAME_LINE = "first-frame";
+
     /// <summary>The game's version (Version of Directory.Build.props): the one the archives are named by and the rating banner compares.</summary>
     public static readonly string VERSION = App.ReadVersion(typeof(Program).Assembly);
 
@@ -74,6 +80,7 @@ public static class Program
             // A link the desktop cannot open (no browser) is said in the window, not only in the log.
             App.UrlOpener = new DesktopUrlOpener(new DesktopNotices(scene).LinkFailed);
             var host = new WindowHost(scene, APP_NAME, options.width, options.height);
+            if (Environment.GetEnvironmentVariable(FIRST_FRAME_VARIABLE) == "1") sayFirstFrame();
             // Pictures and sounds are made on other threads while the window opens.
             var art = Task.Run(GameArt.createForWindow);
             var sounds = Task.Run(GameSounds.create);
@@ -96,6 +103,13 @@ public static class Program
             return ShippedContent.EXIT_CODE;
         }
     }
+
+    private static void sayFirstFrame() => WindowHost.FrameShown = _ =>
+    {
+        WindowHost.FrameShown = null;
+        Console.Out.WriteLine(FIRST_FRAME_LINE);
+        Console.Out.Flush();
+    };
 
     private static string cannotRead(SettingsException e) => $"Cannot read the settings file {e.File}: {e.Problem}";
 

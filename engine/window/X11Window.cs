@@ -156,14 +156,17 @@ internal sealed unsafe class X11Window : IDisposable
     }
 
     /// <summary>The window this process opened (carrying its id), 0 when there is none.</summary>
-    internal static nint FindOwnWindow(nint display)
+    internal static nint FindOwnWindow(nint display) => FindWindowOf(display, Environment.ProcessId);
+
+    /// <summary>The window the process <paramref name="processId"/> opened, 0 when there is none.</summary>
+    internal static nint FindWindowOf(nint display, long processId)
     {
         nint pidAtom = X.XInternAtom(display, "_NET_WM_PID", 1);
-        return pidAtom == 0 ? 0 : FindOwnWindow(display, X.XDefaultRootWindow(display), pidAtom, depth: 0);
+        return pidAtom == 0 ? 0 : FindWindowOf(display, X.XDefaultRootWindow(display), pidAtom, processId, depth: 0);
     }
 
     // Under a window manager the window sits inside a frame.
-    private static nint FindOwnWindow(nint display, nint parent, nint pidAtom, int depth)
+    private static nint FindWindowOf(nint display, nint parent, nint pidAtom, long processId, int depth)
     {
         if (depth > 3) return 0;
         nint root, up, children;
@@ -174,11 +177,11 @@ internal sealed unsafe class X11Window : IDisposable
             for (uint i = 0; i < count; i++)
             {
                 nint child = ((nint*)children)[i];
-                if (ProcessOf(display, child, pidAtom) == Environment.ProcessId) return child;
+                if (ProcessOf(display, child, pidAtom) == processId) return child;
             }
             for (uint i = 0; i < count; i++)
             {
-                nint found = FindOwnWindow(display, ((nint*)children)[i], pidAtom, depth + 1);
+                nint found = FindWindowOf(display, ((nint*)children)[i], pidAtom, processId, depth + 1);
                 if (found != 0) return found;
             }
             return 0;
