@@ -230,8 +230,7 @@ public static class StartupBench
             if (line != FIRST_FRAME) continue;
             var child = new Child(process, Stopwatch.GetElapsedTime(started).TotalSeconds);
             // Nothing else is read, but the pipe must not fill up.
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
+            _ = process.StandardOutput.ReadToEndAsync();
             return child;
         }
         process.WaitForExit();
