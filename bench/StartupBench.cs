@@ -51,7 +51,7 @@ public static class StartupBench
 
         var builds = new List<Build>();
         string root = RepositoryRoot();
-        if (Published(output, root, folder) is { } package) builds.Add(package);
+        if (Packaged(output, root, folder) is { } package) builds.Add(package);
         if (BuiltForDotnetRun(output, root) is { } jit) builds.Add(jit);
 
         var results = new List<(Build Build, Sides Startup, Memory Memory)>();
@@ -295,43 +295,52 @@ public static class StartupBench
         throw new InvalidOperationException($"No Pelliwick.slnx above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>The game and the floor published for linux-x64 with NativeAOT, as the Linux package is made; null when that fails.</summary>
-    private static Build? Published(TextWriter output, string root, string folder)
+    /// <summary>
+    /// The Linux package as a player unpacks it (./build/package linux-x64), and the floor
+    /// published as the package publishes the game; null when either cannot be made.
+    /// </summary>
+    private static Build? Packaged(TextWriter output, string root, string folder)
     {
-        string game = Path.Combine(folder, "package", "game"), floor = Path.Combine(folder, "package", "floor");
-        foreach (var (project, into) in new[] { ("game", game), ("bench/floor", floor) })
-        {
-            if (Dotnet(output, root, "publish", project, "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true", "-o", into)) continue;
-            output.WriteLine("startup: the packaged build is not measured");
-            return null;
-        }
-        return new Build("packaged", Path.Combine(game, "Pelliwick"), Path.Combine(floor, "pelliwick-floor"));
+        string unpacked = Path.Combine(folder, "package"), floor = Path.Combine(folder, "floor");
+        Directory.CreateDirectory(unpacked);
+        if (!Run(output, root, Path.Combine(root, "build", "package"), "linux-x64")) return Unmeasured(output);
+        var archive = new DirectoryInfo(Path.Combine(root, "artifacts")).GetFiles("pelliwick-*-linux-x64.tar.gz").MaxBy(f => f.LastWriteTimeUtc);
+        if (archive is null || !Run(output, root, "tar", "-xzf", archive.FullName, "-C", unpacked)) return Unmeasured(output);
+        if (!Run(output, root, "dotnet", "publish", "bench/floor", "-c", "Release", "-r", "linux-x64", "-warnaserror", "-nologo", "-v", "q",
+            "-p:PublishAot=true", "-p:StripSymbols=true", "-p:DebugType=none", "-o", floor)) return Unmeasured(output);
+        string game = Path.Combine(unpacked, Path.GetFileName(archive.FullName)[..^".tar.gz".Length], "pelliwick");
+        return new Build("packaged", game, Path.Combine(floor, "pelliwick-floor"));
+    }
+
+    private static Build? Unmeasured(TextWriter output)
+    {
+        output.WriteLine("startup: the packaged build is not measured");
+        return null;
     }
 
     /// <summary>The Release builds that <c>dotnet run -c Release</c> starts; null when a build fails.</summary>
     private static Build? BuiltForDotnetRun(TextWriter output, string root)
     {
         foreach (var project in new[] { "game", "bench/floor" })
-            if (!Dotnet(output, root, "build", project, "-c", "Release")) return null;
+            if (!Run(output, root, "dotnet", "build", project, "-c", "Release", "-nologo", "-v", "q")) return null;
         return new Build("dotnet-run", Path.Combine(root, "game", "bin", "Release", "net10.0", "Pelliwick"),
             Path.Combine(root, "bench", "floor", "bin", "Release", "net10.0", "pelliwick-floor"));
     }
 
-    private static bool Dotnet(TextWriter output, string root, params string[] args)
+    /// <summary>Runs a build step in <paramref name="root"/>; false, with its error lines shown, when it fails.</summary>
+    private static bool Run(TextWriter output, string root, string program, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(program) { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("-v");
-        start.ArgumentList.Add("q");
-        start.ArgumentList.Add("-nologo");
-        output.WriteLine($"startup: dotnet {string.Join(' ', args)}");
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+        output.WriteLine($"startup: {Path.GetFileName(program)} {string.Join(' ', args)}");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
         var errors = process.StandardError.ReadToEndAsync();
         string said = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode == 0) return true;
-        foreach (var line in (said + errors.Result).Split('\n').Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Distinct().Take(5))
-            output.WriteLine($"startup:   {line.Trim()}");
+        var lines = (said + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var errorLines = lines.Where(l => l.Contains("error", StringComparison.OrdinalIgnoreCase)).Distinct().Take(5).ToList();
+        foreach (var line in errorLines.Count > 0 ? errorLines : lines.TakeLast(5)) output.WriteLine($"startup:   {line}");
         return false;
     }
 
