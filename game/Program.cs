@@ -81,9 +81,11 @@ public static class Program
             App.UrlOpener = new DesktopUrlOpener(new DesktopNotices(scene).LinkFailed);
             var host = new WindowHost(scene, APP_NAME, options.width, options.height);
             if (Environment.GetEnvironmentVariable(FIRST_FRAME_VARIABLE) == "1") sayFirstFrame();
-            // Pictures and sounds are made on other threads while the window opens.
-            var art = Task.Run(GameArt.createForWindow);
-            var sounds = Task.Run(GameSounds.create);
+            // Pictures and sounds are read (or, without the files a build bakes, made) on other
+            // threads while the window opens.
+            var baked = Task.Run(() => (ArtSource?)BakedArt.shipped() ?? ArtSource.painting);
+            var art = baked.ContinueWith(source => GameArt.createForWindow(source.Result), TaskScheduler.Default);
+            var sounds = baked.ContinueWith(source => GameSounds.create(source.Result), TaskScheduler.Default);
             string? broken = null;
             int code = host.Run(() =>
             {

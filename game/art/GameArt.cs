@@ -57,12 +57,19 @@ public sealed class GameArt
     /// Pictures painted for this call alone, whose pixels nothing reads once they are on the
     /// graphics card: the game's window holds them there, and the process does not hold them twice.
     /// </summary>
-    public static GameArt createForWindow()
+    internal static GameArt createForWindow(ArtSource source)
     {
-        var art = from(Drawn.draw());
+        var art = from(Drawn.draw(source));
         foreach (var texture in art.textures) texture.Image.PixelsNeeded = false;
+        // What the board shows at the start is decoded here, across cores, rather than by the
+        // first frame; the rest when it is first drawn, so that it is never held twice.
+        Parallel.ForEach(art.firstScreen.Select(t => t.Image).Distinct(), image => _ = image.Rgba);
         return art;
     }
+
+    /// <summary>The pictures the board shows as the game starts (the game-over area's top shows below the board).</summary>
+    private IEnumerable<Texture> firstScreen =>
+        new[] { board, gameOverArea, clothTile, character, faceHappy, target, knife, axis, livesBarBack, soundOn }.Select(s => s.Texture).Append(lifeOn);
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
@@ -104,7 +111,10 @@ public sealed class GameArt
         };
     }
 
-    private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Drawn> drawn = new(() => Drawn.draw(ArtSource.painting), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Makes every picture of the game through <paramref name="source"/>: what a build bakes.</summary>
+    internal static void make(ArtSource source) => Drawn.draw(source);
 
     /// <summary>A sprite and texture of the caller's own over the pixels painted once.</summary>
     internal static Sprite fresh(Sprite s) => new(s.Name, new Texture(s.Texture.Name, s.Texture.Image), s.Pivot, s.PixelsPerUnit);
@@ -119,44 +129,44 @@ public sealed class GameArt
         public Image lifeOn = null!, lifeOff = null!;
         public Sprite[] splatsBoard = new Sprite[SplatArt.COUNT], splatsKnife = new Sprite[SplatArt.COUNT];
 
-        public static Drawn draw()
+        public static Drawn draw(ArtSource source)
         {
             var d = new Drawn();
             var jobs = new List<Action>
             {
-                () => d.board = TableArt.board(),
-                () => d.gameOverArea = TableArt.gameOverArea(),
-                () => d.clothTile = TableArt.clothTile(),
-                () => d.character = CharacterArt.character(),
-                () => d.faceHappy = CharacterArt.faceHappy(),
-                () => d.faceWorried = CharacterArt.faceWorried(),
-                () => d.faceThirsty = CharacterArt.faceThirsty(),
-                () => d.target = TargetArt.target(),
-                () => d.knife = KnifeArt.knife(),
-                () => d.axis = KnifeArt.axis(),
-                () => d.lifeOn = InterfaceArt.lifeOn(),
-                () => d.lifeOff = InterfaceArt.lifeOff(),
-                () => d.finger = MarkArt.finger(),
-                () => d.cutFlash = MarkArt.cutFlash(),
-                () => d.panel = InterfaceArt.panel(),
-                () => d.buttonRetry = InterfaceArt.buttonRetry(),
-                () => d.buttonShare = InterfaceArt.buttonShare(),
-                () => d.livesBarBack = InterfaceArt.livesBarBack(),
-                () => d.shareCard = ScreenArt.shareCard(),
-                () => d.buttonWide = ScreenArt.buttonWide(),
-                () => d.soundOn = InterfaceArt.soundOn(),
-                () => d.soundOff = InterfaceArt.soundOff(),
-                () => d.ribbonNewBest = ScreenArt.ribbonNewBest(),
-                () => d.statsCard = ScreenArt.statsCard(),
-                () => d.buttonStats = ScreenArt.buttonStats(),
-                // Cards the scene's build takes: painted here, with the rest, off the window's thread.
-                BannerArt.paint,
+                () => d.board = source.sprite("board", () => TableArt.board()),
+                () => d.gameOverArea = source.sprite("gameOverArea", () => TableArt.gameOverArea()),
+                () => d.clothTile = source.sprite("clothTile", () => TableArt.clothTile()),
+                () => d.character = source.sprite("character", () => CharacterArt.character()),
+                () => d.faceHappy = source.sprite("faceHappy", () => CharacterArt.faceHappy()),
+                () => d.faceWorried = source.sprite("faceWorried", () => CharacterArt.faceWorried()),
+                () => d.faceThirsty = source.sprite("faceThirsty", () => CharacterArt.faceThirsty()),
+                () => d.target = source.sprite("target", () => TargetArt.target()),
+                () => d.knife = source.sprite("knife", () => KnifeArt.knife()),
+                () => d.axis = source.sprite("axis", () => KnifeArt.axis()),
+                () => d.lifeOn = source.image("lifeOn", () => InterfaceArt.lifeOn()),
+                () => d.lifeOff = source.image("lifeOff", () => InterfaceArt.lifeOff()),
+                () => d.finger = source.sprite("finger", () => MarkArt.finger()),
+                () => d.cutFlash = source.sprite("cutFlash", () => MarkArt.cutFlash()),
+                () => d.panel = source.sprite("panel", () => InterfaceArt.panel()),
+                () => d.buttonRetry = source.sprite("buttonRetry", () => InterfaceArt.buttonRetry()),
+                () => d.buttonShare = source.sprite("buttonShare", () => InterfaceArt.buttonShare()),
+                () => d.livesBarBack = source.sprite("livesBarBack", () => InterfaceArt.livesBarBack()),
+                () => d.shareCard = source.sprite("shareCard", () => ScreenArt.shareCard()),
+                () => d.buttonWide = source.sprite("buttonWide", () => ScreenArt.buttonWide()),
+                () => d.soundOn = source.sprite("soundOn", () => InterfaceArt.soundOn()),
+                () => d.soundOff = source.sprite("soundOff", () => InterfaceArt.soundOff()),
+                () => d.ribbonNewBest = source.sprite("ribbonNewBest", () => ScreenArt.ribbonNewBest()),
+                () => d.statsCard = source.sprite("statsCard", () => ScreenArt.statsCard()),
+                () => d.buttonStats = source.sprite("buttonStats", () => ScreenArt.buttonStats()),
+                // Cards the scene's build takes: made here, with the rest, off the window's thread.
+                () => BannerArt.make(source),
             };
             for (int i = 0; i < SplatArt.COUNT; i++)
             {
                 int index = i;
-                jobs.Add(() => d.splatsBoard[index] = SplatArt.splatBoard(index));
-                jobs.Add(() => d.splatsKnife[index] = SplatArt.splatKnife(index));
+                jobs.Add(() => d.splatsBoard[index] = source.sprite($"splatBoard{index}", () => SplatArt.splatBoard(index)));
+                jobs.Add(() => d.splatsKnife[index] = source.sprite($"splatKnife{index}", () => SplatArt.splatKnife(index)));
             }
             Parallel.Invoke(jobs.ToArray());
             return d;

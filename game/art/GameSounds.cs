@@ -21,9 +21,13 @@ public sealed class GameSounds
     public required AudioClip music { get; init; }
 
     /// <summary>Fresh clips each time; their samples are made once per process, as with the pictures.</summary>
-    public static GameSounds create()
+    public static GameSounds create() => from(made.Value);
+
+    /// <summary>Clips made for this call alone, through <paramref name="source"/>.</summary>
+    internal static GameSounds create(ArtSource source) => from(Made.make(source));
+
+    private static GameSounds from(Made s)
     {
-        var s = made.Value;
         return new GameSounds
         {
             ding = clip("ding", s.ding),
@@ -42,7 +46,7 @@ public sealed class GameSounds
 
     private const int VARIANTS = 3;
 
-    private static readonly Lazy<Made> made = new(Made.make, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Made> made = new(() => Made.make(ArtSource.painting), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static AudioClip clip(string name, float[] samples) => new(name, samples, Synth.RATE);
 
@@ -51,26 +55,26 @@ public sealed class GameSounds
         public float[] ding = null!, targetShow = null!, targetHide = null!, cut = null!, gameOver = null!, knifeAppear = null!, buttonAppear = null!, newBest = null!, music = null!;
         public float[][] splats = new float[VARIANTS][], swooshes = new float[VARIANTS][];
 
-        public static Made make()
+        public static Made make(ArtSource source)
         {
             var m = new Made();
             var jobs = new List<Action>
             {
-                () => m.music = Mixdown.normalize(MusicLoop.play(), MUSIC_LOUDNESS, MUSIC_PEAK),
-                () => m.ding = effect(EffectSounds.ding()),
-                () => m.targetShow = effect(EffectSounds.targetShow()),
-                () => m.targetHide = effect(EffectSounds.targetHide()),
-                () => m.cut = effect(CutSounds.cut()),
-                () => m.gameOver = effect(GameOverJingle.play()),
-                () => m.knifeAppear = effect(EffectSounds.knifeAppear()),
-                () => m.buttonAppear = effect(EffectSounds.buttonAppear()),
-                () => m.newBest = effect(EffectSounds.newBest()),
+                () => m.music = source.sound("music", () => Mixdown.normalize(MusicLoop.play(), MUSIC_LOUDNESS, MUSIC_PEAK)),
+                () => m.ding = source.sound("ding", () => effect(EffectSounds.ding())),
+                () => m.targetShow = source.sound("targetShow", () => effect(EffectSounds.targetShow())),
+                () => m.targetHide = source.sound("targetHide", () => effect(EffectSounds.targetHide())),
+                () => m.cut = source.sound("cut", () => effect(CutSounds.cut())),
+                () => m.gameOver = source.sound("gameOver", () => effect(GameOverJingle.play())),
+                () => m.knifeAppear = source.sound("knifeAppear", () => effect(EffectSounds.knifeAppear())),
+                () => m.buttonAppear = source.sound("buttonAppear", () => effect(EffectSounds.buttonAppear())),
+                () => m.newBest = source.sound("newBest", () => effect(EffectSounds.newBest())),
             };
             for (int i = 0; i < VARIANTS; i++)
             {
                 int variant = i;
-                jobs.Add(() => m.splats[variant] = effect(CutSounds.splat(variant)));
-                jobs.Add(() => m.swooshes[variant] = effect(CutSounds.swoosh(variant)));
+                jobs.Add(() => m.splats[variant] = source.sound($"splat{variant}", () => effect(CutSounds.splat(variant))));
+                jobs.Add(() => m.swooshes[variant] = source.sound($"swoosh{variant}", () => effect(CutSounds.swoosh(variant))));
             }
             Parallel.Invoke(jobs.ToArray());
             return m;

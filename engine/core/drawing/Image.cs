@@ -13,14 +13,30 @@ public sealed class Image : IDisposable
     private readonly Lock gate = new();
     private byte[]? rgba;
     private Action<Image>? disposed;
+    private Func<byte[]>? make;
 
     public Image(int width, int height, byte[]? rgba = null)
+        : this(width, height)
+    {
+        this.rgba = rgba ?? new byte[width * height * 4];
+        if (this.rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
+    }
+
+    /// <summary>
+    /// A picture whose pixels are made the first time they are asked for (read from a file,
+    /// say), on whichever thread asks first; until then it holds none.
+    /// </summary>
+    public Image(int width, int height, Func<byte[]> make)
+        : this(width, height)
+    {
+        this.make = make;
+    }
+
+    private Image(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}", "An image has a positive size");
         Width = width;
         Height = height;
-        this.rgba = rgba ?? new byte[width * height * 4];
-        if (this.rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
         Id = Interlocked.Increment(ref nextId);
     }
 
@@ -30,7 +46,7 @@ public sealed class Image : IDisposable
 
     public int Height { get; }
 
-    public byte[] Rgba => rgba ?? throw new InvalidOperationException("This picture's pixels were let go once they were on the graphics card");
+    public byte[] Rgba => rgba ?? Made();
 
     /// <summary>
     /// False when nothing will read the pixels once they are on the graphics card (a game's own
@@ -40,13 +56,30 @@ public sealed class Image : IDisposable
     public bool PixelsNeeded { get; set; } = true;
 
     /// <summary>False once the backend let go of the pixels.</summary>
-    public bool HasPixels => rgba is not null;
+    public bool HasPixels => rgba is not null || make is not null;
 
     /// <summary>For the backend that has the pixels on the graphics card, when they are no longer needed.</summary>
     public void ReleasePixels()
     {
         if (PixelsNeeded) throw new InvalidOperationException("These pixels are still needed");
-        rgba = null;
+        lock (gate)
+        {
+            rgba = null;
+            make = null;
+        }
+    }
+
+    private byte[] Made()
+    {
+        lock (gate)
+        {
+            if (rgba is not null) return rgba;
+            var pixels = make?.Invoke() ?? throw new InvalidOperationException("This picture's pixels were let go once they were on the graphics card");
+            if (pixels.Length != Width * Height * 4) throw new InvalidOperationException($"The pixels made for a {Width}x{Height} picture are {pixels.Length} bytes");
+            rgba = pixels;
+            make = null;
+            return pixels;
+        }
     }
 
     public Color GetPixel(int x, int y)

@@ -61,23 +61,31 @@ public static class Png
         int stride = width * channels;
         var previous = new byte[stride];
         var line = new byte[stride];
-        var image = new Image(width, height);
+        var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int filter = z.ReadByte();
             z.ReadExactly(line);
-            Unfilter(filter, line, previous, channels);
-            for (int x = 0; x < width; x++)
+            // Unfiltered rows (as this program writes them) need no pass of their own.
+            if (filter != 0) Unfilter(filter, line, previous, channels);
+            var row = rgba.AsSpan(y * width * 4, width * 4);
+            if (channels == 4)
             {
-                int d = (y * width + x) * 4, s = x * channels;
-                image.Rgba[d] = line[s];
-                image.Rgba[d + 1] = line[s + 1];
-                image.Rgba[d + 2] = line[s + 2];
-                image.Rgba[d + 3] = channels == 4 ? line[s + 3] : (byte)255;
+                line.CopyTo(row);
+            }
+            else
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    row[x * 4] = line[x * 3];
+                    row[x * 4 + 1] = line[x * 3 + 1];
+                    row[x * 4 + 2] = line[x * 3 + 2];
+                    row[x * 4 + 3] = 255;
+                }
             }
             (previous, line) = (line, previous);
         }
-        return image;
+        return new Image(width, height, rgba);
     }
 
     private static void Unfilter(int filter, byte[] line, byte[] previous, int bpp)

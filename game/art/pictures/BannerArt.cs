@@ -119,31 +119,37 @@ internal static class BannerArt
         return p.toSprite("bannerRating");
     }
 
-    public static Sprite quillowMeadow() => GameArt.fresh(drawn.Value.quillowMeadow);
-    public static Sprite quillowNight() => GameArt.fresh(drawn.Value.quillowNight);
-    public static Sprite pelliwickCloth() => GameArt.fresh(drawn.Value.pelliwickCloth);
-    public static Sprite pelliwickJuice() => GameArt.fresh(drawn.Value.pelliwickJuice);
-    public static Sprite rating() => GameArt.fresh(drawn.Value.rating);
+    public static Sprite quillowMeadow() => GameArt.fresh(cards(ArtSource.painting).quillowMeadow);
+    public static Sprite quillowNight() => GameArt.fresh(cards(ArtSource.painting).quillowNight);
+    public static Sprite pelliwickCloth() => GameArt.fresh(cards(ArtSource.painting).pelliwickCloth);
+    public static Sprite pelliwickJuice() => GameArt.fresh(cards(ArtSource.painting).pelliwickJuice);
+    public static Sprite rating() => GameArt.fresh(cards(ArtSource.painting).rating);
 
-    /// <summary>Paints the cards now, if no one has yet: the scene's build then only takes them.</summary>
-    public static void paint() => _ = drawn.Value;
+    /// <summary>Makes the cards through <paramref name="source"/>, if no one has yet: the scene's build then only takes them.</summary>
+    public static void make(ArtSource source) => _ = cards(source);
 
-    // Painted once per process, in parallel; each scene gets sprites and textures of its own.
-    private static readonly Lazy<Drawn> drawn = new(Drawn.draw, LazyThreadSafetyMode.ExecutionAndPublication);
+    // Made once per process, in parallel; each scene gets sprites and textures of its own.
+    private static Drawn? drawn;
+    private static readonly Lock drawing = new();
+
+    private static Drawn cards(ArtSource source)
+    {
+        lock (drawing) return drawn ??= Drawn.draw(source);
+    }
 
     private sealed class Drawn
     {
         public Sprite quillowMeadow = null!, quillowNight = null!, pelliwickCloth = null!, pelliwickJuice = null!, rating = null!;
 
-        public static Drawn draw()
+        public static Drawn draw(ArtSource source)
         {
             var d = new Drawn();
             Parallel.Invoke(
-                () => d.quillowMeadow = drawQuillowMeadow(),
-                () => d.quillowNight = drawQuillowNight(),
-                () => d.pelliwickCloth = drawPelliwickCloth(),
-                () => d.pelliwickJuice = drawPelliwickJuice(),
-                () => d.rating = drawRating());
+                () => d.quillowMeadow = source.sprite("bannerQuillowMeadow", drawQuillowMeadow),
+                () => d.quillowNight = source.sprite("bannerQuillowNight", drawQuillowNight),
+                () => d.pelliwickCloth = source.sprite("bannerPelliwickCloth", drawPelliwickCloth),
+                () => d.pelliwickJuice = source.sprite("bannerPelliwickJuice", drawPelliwickJuice),
+                () => d.rating = source.sprite("bannerRating", drawRating));
             return d;
         }
     }
