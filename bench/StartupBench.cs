@@ -35,13 +35,13 @@ public static class StartupBench
 
     public static void Run(TextWriter output, BenchOptions options)
     {
-        using (var display = DisplayProbe.Connect(out string reason))
+        // Held to the end: an X server left with no client resets itself and turns the next one
+        // away for a moment, which the game would wait out and the floor would not.
+        using var display = DisplayProbe.Connect(out string reason);
+        if (display is null)
         {
-            if (display is null)
-            {
-                output.WriteLine($"startup: not measured, the window cannot be opened ({reason})");
-                return;
-            }
+            output.WriteLine($"startup: not measured, the window cannot be opened ({reason})");
+            return;
         }
         string folder = BenchEnvironment.UseScratchDataFolder("startup");
         var target = FirstTargetOnScreen();

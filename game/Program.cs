@@ -95,9 +95,8 @@ public static class Program
                 host.Icon = IconArt.icon(pictures);
                 GameScene.build(scene, GameSettings.Current, pictures, sounds.GetAwaiter().GetResult());
                 broken = ShippedContent.load(scene);
-                // Making the pictures and sounds left garbage behind, and play allocates next to
-                // nothing, so no collection would come to give that memory back: collect it now.
-                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                // Reading the pictures and sounds leaves little garbage: the collection the window
+                // makes once the first frame's pictures are on the card gives it back.
                 return broken is null;
             });
             if (broken is null) return code;

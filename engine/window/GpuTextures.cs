@@ -89,20 +89,25 @@ internal sealed class GpuTextures : IDisposable
 
     private static unsafe Texture2D Upload(Image image)
     {
-        // The premultiplied copy lives only for the upload: on the managed heap it would stay as
-        // garbage, since play allocates too little for a collection ever to come.
+        // Pixels let go of after the upload are premultiplied where they are, so the picture is
+        // never held three times over; others get a copy for the upload alone: on the managed
+        // heap it would stay as garbage, since play allocates too little for a collection ever to come.
         var rgba = image.Rgba;
-        var pixels = (byte*)NativeMemory.Alloc((nuint)rgba.Length);
+        bool inPlace = !image.PixelsNeeded;
         Texture2D gpu;
-        try
+        fixed (byte* own = rgba)
         {
-            Premultiply(rgba, pixels);
-            var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(source);
-        }
-        finally
-        {
-            NativeMemory.Free(pixels);
+            var pixels = inPlace ? own : (byte*)NativeMemory.Alloc((nuint)rgba.Length);
+            try
+            {
+                Premultiply(rgba, pixels);
+                var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(source);
+            }
+            finally
+            {
+                if (!inPlace) NativeMemory.Free(pixels);
+            }
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);

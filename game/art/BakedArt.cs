@@ -81,6 +81,12 @@ internal sealed class BakedArt : ArtSource
 
         public override float[] sound(string key, Func<float[]> make) => add(key, make());
 
+        /// <summary>The keys made so far.</summary>
+        public IEnumerable<string> keys => made.Keys;
+
+        /// <summary>What was made under <paramref name="key"/>: a sprite, an image or a sound's samples.</summary>
+        public object get(string key) => made[key];
+
         private T add<T>(string key, T value) where T : class =>
             made.TryAdd(key, value) ? value : throw new InvalidOperationException($"Two pictures or sounds have the key \"{key}\"");
 

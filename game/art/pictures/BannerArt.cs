@@ -119,22 +119,35 @@ internal static class BannerArt
         return p.toSprite("bannerRating");
     }
 
-    public static Sprite quillowMeadow() => GameArt.fresh(cards(ArtSource.painting).quillowMeadow);
-    public static Sprite quillowNight() => GameArt.fresh(cards(ArtSource.painting).quillowNight);
-    public static Sprite pelliwickCloth() => GameArt.fresh(cards(ArtSource.painting).pelliwickCloth);
-    public static Sprite pelliwickJuice() => GameArt.fresh(cards(ArtSource.painting).pelliwickJuice);
-    public static Sprite rating() => GameArt.fresh(cards(ArtSource.painting).rating);
+    public static Sprite quillowMeadow() => GameArt.fresh(cards().quillowMeadow);
+    public static Sprite quillowNight() => GameArt.fresh(cards().quillowNight);
+    public static Sprite pelliwickCloth() => GameArt.fresh(cards().pelliwickCloth);
+    public static Sprite pelliwickJuice() => GameArt.fresh(cards().pelliwickJuice);
+    public static Sprite rating() => GameArt.fresh(cards().rating);
 
-    /// <summary>Makes the cards through <paramref name="source"/>, if no one has yet: the scene's build then only takes them.</summary>
-    public static void make(ArtSource source) => _ = cards(source);
+    /// <summary>
+    /// Makes the cards through <paramref name="source"/>; the first cards made are the ones the
+    /// scenes of this process take.
+    /// </summary>
+    public static void make(ArtSource source)
+    {
+        var made = Drawn.draw(source);
+        lock (drawing) drawn ??= made;
+    }
 
     // Made once per process, in parallel; each scene gets sprites and textures of its own.
     private static Drawn? drawn;
     private static readonly Lock drawing = new();
 
-    private static Drawn cards(ArtSource source)
+    // Painted when nothing made them before.
+    private static Drawn cards()
     {
-        lock (drawing) return drawn ??= Drawn.draw(source);
+        lock (drawing)
+        {
+            if (drawn is not null) return drawn;
+        }
+        make(ArtSource.painting);
+        lock (drawing) return drawn!;
     }
 
     private sealed class Drawn

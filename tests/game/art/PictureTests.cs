@@ -7,7 +7,7 @@ public class PictureTests
     [Fact]
     public void The_window_s_pictures_are_painted_alike_for_it_alone_and_may_be_let_go_of()
     {
-        var window = GameArt.createForWindow();
+        var window = GameArt.createForWindow(ArtSource.painting);
         // Every picture is listed, so none is held twice in the window.
         var properties = typeof(GameArt).GetProperties().SelectMany(p => p.GetValue(window) switch
         {
