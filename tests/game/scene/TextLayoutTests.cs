@@ -12,7 +12,7 @@ public sealed class TextLayoutTests
 {
     public static readonly string[] Languages = ["English", "French", "German", "Spanish", "Italian", "Portuguese", "Dutch", "Polish"];
     private static readonly (int Width, int Height)[] shapes = [(540, 960), (1000, 400), (400, 1000), (1920, 1080), (300, 300)];
-    private static readonly string[] screens = ["onboarding", "game", "paused", "game over", "new best", "support dialog", "share"];
+    private static readonly string[] screens = ["onboarding", "game", "paused", "game over", "new best", "support dialog", "share", "statistics"];
 
     /// <summary>A text shrunk below this share of its size by best fit is too small beside its neighbours.</summary>
     private const float SmallestFit = 0.6f;
@@ -121,6 +121,12 @@ public sealed class TextLayoutTests
                 board.PlayToGameOver(hits: 2);
                 board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 1f);
                 Assert.True(board.Object("GameOverNewBest").ActiveInHierarchy);
+                break;
+            case "statistics":
+                board.PlayToGameOver(hits: 2);
+                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
+                board.Key(Key.T);
+                Assert.True(board.Object("StatsView").ActiveInHierarchy);
                 break;
             case "support dialog":
                 board.PlayToGameOver(hits: 2);
