@@ -18,8 +18,10 @@ public static class PauseObjects
         var notice = ScreenParts.fill(scene, "PauseNotice", canvas);
         notice.AddComponent(new UiImage { Color = Color.FromRgb(0x10242B).WithAlpha(0.6f), IsTouchZone = true });
         var button = notice.AddComponent(new Button());
-        ScreenParts.text(scene, "PauseTitle", notice, "Pause.Title", new Vector2(0, 40), new Vector2(460, 110), 96, Color.White, bold: true);
-        ScreenParts.text(scene, "PauseHint", notice, "Pause.Hint", new Vector2(0, -50), new Vector2(460, 50), 34, Color.White);
+        // On a card like the game-over screen's, so the notice reads over the busy board.
+        var card = ScreenParts.picture(scene, "PauseCard", notice, ctx.art.panel, Vector2.Zero, new Vector2(460, 250));
+        ScreenParts.text(scene, "PauseTitle", card, "Pause.Title", new Vector2(0, 30), new Vector2(380, 96), 80, ScreenParts.INK, bold: true);
+        ScreenParts.text(scene, "PauseHint", card, "Pause.Hint", new Vector2(0, -52), new Vector2(380, 44), 30, ScreenParts.INK);
         notice.SetActive(false);
 
         var pause = scene.CreateObject("Pause").AddComponent(new PauseBehavior { inGameBehavior = play.inGame, goNotice = notice });
