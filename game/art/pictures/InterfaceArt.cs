@@ -22,15 +22,18 @@ internal static class InterfaceArt
     }
 
     /// <summary>The game-over card, 6 by 4.4 units.</summary>
-    public static Sprite panel()
+    public static Sprite panel() => card("panel", new Vector2(6.4f, 4.8f), new Vector2(3f, 2.2f), 0.45f);
+
+    /// <summary>A light card with rounded corners, lifted off the cloth, in a picture with room for its shadow.</summary>
+    public static Sprite card(string name, Vector2 pictureSize, Vector2 halfSize, float corner)
     {
-        var p = Painter.ofSize(new Vector2(6.4f, 4.8f), 60f);
-        var card = Shape.box(Vector2.Zero, new Vector2(3f, 2.2f), 0.45f);
+        var p = Painter.ofSize(pictureSize, 60f);
+        var card = Shape.box(Vector2.Zero, halfSize, corner);
         p.shadow(card, new Vector2(0.04f, -0.14f), 0.14f, Palette.shadow.fade(0.3f));
         p.fill(card.moved(new Vector2(0, -0.08f)), Palette.panelEdge);
-        p.fill(card, Paint.linear(new Vector2(0, 2.2f), new Vector2(0, -2.2f), Palette.white, Palette.panel));
+        p.fill(card, Paint.linear(new Vector2(0, halfSize.Y), new Vector2(0, -halfSize.Y), Palette.white, Palette.panel));
         p.stroke(card.grow(-0.05f), 0.025f, Palette.panelEdge.fade(0.7f));
-        return p.toSprite("panel");
+        return p.toSprite(name);
     }
 
     /// <summary>A round teal button, 1.6 across, with a circling arrow.</summary>

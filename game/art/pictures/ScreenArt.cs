@@ -55,16 +55,7 @@ internal static class ScreenArt
     }
 
     /// <summary>The statistics' card, 4.8 by 6.6 units: the game-over card's look, in a tall shape.</summary>
-    public static Sprite statsCard()
-    {
-        var p = Painter.ofSize(new Vector2(5.2f, 7.0f), 60f);
-        var card = Shape.box(Vector2.Zero, new Vector2(2.4f, 3.3f), 0.4f);
-        p.shadow(card, new Vector2(0.04f, -0.14f), 0.14f, Palette.shadow.fade(0.3f));
-        p.fill(card.moved(new Vector2(0, -0.08f)), Palette.panelEdge);
-        p.fill(card, Paint.linear(new Vector2(0, 3.3f), new Vector2(0, -3.3f), Palette.white, Palette.panel));
-        p.stroke(card.grow(-0.05f), 0.025f, Palette.panelEdge.fade(0.7f));
-        return p.toSprite("statsCard");
-    }
+    public static Sprite statsCard() => InterfaceArt.card("statsCard", new Vector2(5.2f, 7.0f), new Vector2(2.4f, 3.3f), 0.4f);
 
     /// <summary>The statistics' corner button, beside the speaker's and like it: three rising bars on a see-through disc.</summary>
     public static Sprite buttonStats()
