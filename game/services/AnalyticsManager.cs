@@ -9,8 +9,9 @@ public sealed class AnalyticsManager : Component
 {
     protected override void OnCreate()
     {
-        AnalyticsClient.Instance.SetCollectionEnabled(!App.IsDebugBuild);
-        CrashReporter.Instance.SetCollectionEnabled(!App.IsDebugBuild);
+        var platform = Scene.Platform;
+        AnalyticsClient.Of(platform).SetCollectionEnabled(!platform.IsDebugBuild);
+        CrashReporter.Of(platform).SetCollectionEnabled(!platform.IsDebugBuild);
     }
 
     /// <param name="parameters">In the order they are sent; an empty list for an event without any.</param>

@@ -38,7 +38,7 @@ public sealed class NativePopupManager : Component
 
     public INativePopupManagerListener? listener => goNativePopupManagerListener?.GetComponent<INativePopupManagerListener>();
 
-    private string sharedScreenshotPath => DataFolder.Path + "/" + sharedScreenshotName;
+    private string sharedScreenshotPath => DataFolder.Of(Scene.Platform) + "/" + sharedScreenshotName;
 
     protected override void OnCreate()
     {

@@ -27,7 +27,8 @@ public sealed class TranslationsLoader : Component
         if (translationsByLanguage is null) throw new InvalidOperationException();
         var manager = TranslationsManager.instance;
         manager.init(fallbackLanguage, loadAllTranslationsBundles());
-        if (manager.hasLanguage(App.Language)) manager.updateCurrentLanguage(App.Language);
+        var phone = Scene.Platform.Language;
+        if (manager.hasLanguage(phone)) manager.updateCurrentLanguage(phone);
     }
 
     private Dictionary<DeviceLanguage, TranslationsArray> loadAllTranslationsBundles()

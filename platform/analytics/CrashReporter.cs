@@ -19,25 +19,30 @@ public sealed class CrashReporter
 
     private readonly TimeProvider clock;
     // A failure may end the process from any thread: the report goes where this app's are kept.
-    private readonly PlatformContext platform = PlatformContext.Current;
+    private readonly PlatformContext platform;
     private readonly UnhandledExceptionEventHandler handler;
     private readonly object gate = new();
     // The guard and the collection handler may both see one failure: it gets one report.
     private object? reported;
     private string? reportedPath;
 
-    public CrashReporter(TimeProvider? clock = null)
+    /// <param name="platform">Whose folder and version the reports name; the current context by default.</param>
+    public CrashReporter(TimeProvider? clock = null, PlatformContext? platform = null)
     {
-        this.clock = clock ?? platform.Time;
+        this.platform = platform ?? PlatformContext.Current;
+        this.clock = clock ?? this.platform.Time;
         handler = OnUnhandledException;
     }
 
     /// <summary>The current platform context's client; tests put their own in its place.</summary>
     public static CrashReporter Instance
     {
-        get => PlatformContext.Current.Service(() => new CrashReporter());
+        get => Of(PlatformContext.Current);
         set => PlatformContext.Current.Set(value ?? throw new ArgumentNullException(nameof(value)));
     }
+
+    /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
+    public static CrashReporter Of(PlatformContext platform) => platform.Service(() => new CrashReporter(platform: platform));
 
     public bool IsCollectionEnabled { get; private set; }
 
