@@ -124,8 +124,10 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal("QUILLOW", config.GetValue("bannerType").StringValue);
 
         var shortWait = TimeSpan.FromSeconds(0.3);
-        Task<string?> Failure(string path) => Fetch(new RemoteConfig(new HttpRemoteConfigSource(server.Address(path), shortWait)));
-        Assert.Equal($"{server.Address("/slow")} gave no answer within 0.3 s", await Failure("/slow"));
+        // Only the silent address waits briefly: an answer that comes may be slow on a busy machine.
+        var answerWait = TimeSpan.FromSeconds(10);
+        Task<string?> Failure(string path, TimeSpan? wait = null) => Fetch(new RemoteConfig(new HttpRemoteConfigSource(server.Address(path), wait ?? answerWait)));
+        Assert.Equal($"{server.Address("/slow")} gave no answer within 0.3 s", await Failure("/slow", shortWait));
         Assert.StartsWith($"{server.Address("/malformed")} is not a JSON document", await Failure("/malformed"));
         Assert.Equal($"{server.Address("/elsewhere")} answered 404 Not Found", await Failure("/elsewhere"));
 
@@ -133,7 +135,7 @@ public sealed class RemoteConfigTests : IDisposable
         closed.Start();
         int port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        Assert.StartsWith($"http://127.0.0.1:{port}/ cannot be reached", await Fetch(new RemoteConfig(new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/"), shortWait))));
+        Assert.StartsWith($"http://127.0.0.1:{port}/ cannot be reached", await Fetch(new RemoteConfig(new HttpRemoteConfigSource(new Uri($"http://127.0.0.1:{port}/"), answerWait))));
     }
 
     [Fact]
