@@ -17,7 +17,7 @@ namespace Pelliwick.Bench;
 /// </summary>
 public static class KillBench
 {
-    private const int SEED = 20261223;
+    internal const int SEED = 20261223;
     private const int WIDTH = 540, HEIGHT = 960;
     private static readonly TimeSpan windowWait = TimeSpan.FromSeconds(20), saveWait = TimeSpan.FromSeconds(30);
 
@@ -135,32 +135,35 @@ public static class KillBench
         return false;
     }
 
-    private static void KillNow(Process process)
+    internal static void KillNow(Process process)
     {
         // Process.Kill is SIGKILL on this platform: no handler, no flush, no clean-up runs.
         try { process.Kill(); }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
     }
 
-    private static Process Start(string game, string folder)
+    internal static Process Start(string game, string folder, params string[] extra) => Start(game, folder, null, extra);
+
+    /// <param name="errors">Gets each line the game writes to standard error, when given.</param>
+    internal static Process Start(string game, string folder, System.Collections.Concurrent.ConcurrentQueue<string>? errors, params string[] extra)
     {
         var start = new ProcessStartInfo(game)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string arg in new[] { "--data-dir", folder, "--window", $"{WIDTH}x{HEIGHT}", "--seed", SEED.ToString() })
+        foreach (string arg in new[] { "--data-dir", folder, "--window", $"{WIDTH}x{HEIGHT}", "--seed", SEED.ToString() }.Concat(extra))
             start.ArgumentList.Add(arg);
         var process = Process.Start(start) ?? throw new InvalidOperationException($"{game} did not start");
         // Drained, so a chatty log never blocks the game on a full pipe.
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) => { if (line.Data is not null) errors?.Enqueue(line.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
     }
 
-    private static string? WaitForWindow(Process process)
+    internal static string? WaitForWindow(Process process)
     {
         var waited = Stopwatch.StartNew();
         while (waited.Elapsed < windowWait && !process.HasExited)
@@ -173,7 +176,7 @@ public static class KillBench
     }
 
     /// <summary>Presses the first target until the game reports the hit in its analytics journal.</summary>
-    private static bool StartGame(Process process, string window, string folder, Vector2 target)
+    internal static bool StartGame(Process process, string window, string folder, Vector2 target)
     {
         // The journal holds the runs before this one too: only what this run adds counts.
         string journal = Path.Combine(folder, AnalyticsClient.FILE_NAME);
@@ -196,9 +199,9 @@ public static class KillBench
         return text.Split("\"click_target\"").Length - 1;
     }
 
-    private static void Press(string window, Vector2 at) =>
+    internal static void Press(string window, Vector2 at) =>
         Xdotool("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "mousedown", "1", "sleep", "0.03", "mouseup", "1");
-    private static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in args) start.ArgumentList.Add(arg);
@@ -213,7 +216,7 @@ public static class KillBench
     /// which waits still for the press that starts a game, and a point of the blade's circle away
     /// from it. The window may come up smaller than asked (fitted to a small screen).
     /// </summary>
-    private sealed class PressPoints
+    internal sealed class PressPoints
     {
         private readonly HeadlessHost host = BenchEnvironment.BuildGame(SEED);
         private readonly Dictionary<(int, int), (Vector2 FirstTarget, Vector2 OnKnifePath)> bySize = new();
@@ -233,7 +236,7 @@ public static class KillBench
     }
 
     /// <summary>The window's size in pixels, as the display has it.</summary>
-    private static (int Width, int Height) SizeOf(string window)
+    internal static (int Width, int Height) SizeOf(string window)
     {
         var shell = Xdotool("getwindowgeometry", "--shell", window).Split('\n')
             .Select(line => line.Split('=', 2)).Where(kv => kv.Length == 2).ToDictionary(kv => kv[0], kv => kv[1].Trim());
@@ -243,7 +246,7 @@ public static class KillBench
     }
 
     /// <summary>The game's release build beside this checkout: game/bin/Release/net10.0/Pelliwick.</summary>
-    private static string? ReleaseGame()
+    internal static string? ReleaseGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

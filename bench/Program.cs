@@ -17,6 +17,7 @@ public static class Program
     {
         ("soak", "soak COUNT SEED", (output, n) => SoakBench.Run(output, n[0], n[1])),
         ("kill", "kill COUNT", (output, n) => KillBench.Run(output, n[0])),
+        ("faults", "faults", (output, _) => FaultsBench.Run(output)),
     };
 
     public static int Main(string[] args)
