@@ -23,7 +23,7 @@ internal sealed class GpuTextures : IDisposable
     // to the card what they held. Smaller ones wait for more.
     private const long ReleasedBytesWorthCollecting = 4 << 20;
 
-    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped)> uploaded = new();
+    private readonly Dictionary<int, (Texture2D Gpu, bool Mipmapped, OpaqueRows Opaque)> uploaded = new();
     // Owners may dispose of a picture on any thread; the card is only touched on this one.
     private readonly ConcurrentQueue<int> disposed = new();
     private readonly Action<Image> onDisposed;
@@ -38,7 +38,8 @@ internal sealed class GpuTextures : IDisposable
         if (!uploaded.TryGetValue(image.Id, out var entry))
         {
             if (image.IsDisposed) throw new InvalidOperationException($"The picture of \"{texture.Name}\" was disposed of and cannot be drawn");
-            entry = (Upload(image), false);
+            var gpu = Upload(image, out var opaque);
+            entry = (gpu, false, opaque);
             uploaded.Add(image.Id, entry);
             image.WhenDisposed(onDisposed);
             uploadedThisFrame = true;
@@ -53,6 +54,13 @@ internal sealed class GpuTextures : IDisposable
             uploadedThisFrame = true;
         }
         return entry.Gpu;
+    }
+
+    /// <summary>The rows of a texture drawn this frame (through <see cref="Get"/>) that are opaque all across, and whether it has mipmaps.</summary>
+    public (OpaqueRows Rows, bool Mipmapped) Opacity(Texture texture)
+    {
+        var entry = uploaded[texture.Image.Id];
+        return (entry.Opaque, entry.Mipmapped);
     }
 
     private void LetGo(Image image)
@@ -87,26 +95,29 @@ internal sealed class GpuTextures : IDisposable
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
-    private static unsafe Texture2D Upload(Image image)
+    private static unsafe Texture2D Upload(Image image, out OpaqueRows opaque)
     {
         // Pixels let go of after the upload are premultiplied where they are, so the picture is
         // never held three times over; others get a copy for the upload alone: on the managed
         // heap it would stay as garbage, since play allocates too little for a collection ever to come.
         var rgba = image.Rgba;
         bool inPlace = !image.PixelsNeeded;
+        var seeThrough = (bool*)NativeMemory.AllocZeroed((nuint)image.Height);
         Texture2D gpu;
         fixed (byte* own = rgba)
         {
             var pixels = inPlace ? own : (byte*)NativeMemory.Alloc((nuint)rgba.Length);
             try
             {
-                Premultiply(rgba, pixels);
+                Premultiply(rgba, pixels, seeThrough, image.Width * 4);
+                opaque = OpaqueRows.Longest(new ReadOnlySpan<bool>(seeThrough, image.Height), image.Height);
                 var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(source);
             }
             finally
             {
                 if (!inPlace) NativeMemory.Free(pixels);
+                NativeMemory.Free(seeThrough);
             }
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
@@ -117,28 +128,51 @@ internal sealed class GpuTextures : IDisposable
     // The large pictures come up in the first frame, which the player waits for: shared out across cores.
     private const int BytesPerPremultiplyChunk = 1 << 18;
 
-    private static unsafe void Premultiply(byte[] rgba, byte* result)
+    /// <summary>Premultiplies into <paramref name="result"/> and marks in <paramref name="seeThrough"/> each row with a pixel that is not opaque.</summary>
+    private static unsafe void Premultiply(byte[] rgba, byte* result, bool* seeThrough, int stride)
     {
         int chunks = (rgba.Length + BytesPerPremultiplyChunk - 1) / BytesPerPremultiplyChunk;
         if (chunks == 1)
         {
-            Premultiply(rgba, result, 0, rgba.Length);
+            Premultiply(rgba, result, seeThrough, stride, 0, rgba.Length);
             return;
         }
-        var target = (nint)result;
-        Parallel.For(0, chunks, c => Premultiply(rgba, (byte*)target, c * BytesPerPremultiplyChunk, Math.Min(rgba.Length, (c + 1) * BytesPerPremultiplyChunk)));
+        nint target = (nint)result, rows = (nint)seeThrough;
+        Parallel.For(0, chunks, c => Premultiply(rgba, (byte*)target, (bool*)rows, stride, c * BytesPerPremultiplyChunk, Math.Min(rgba.Length, (c + 1) * BytesPerPremultiplyChunk)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static unsafe void Premultiply(byte[] rgba, byte* result, int start, int end)
+    private static unsafe void Premultiply(byte[] rgba, byte* result, bool* seeThrough, int stride, int start, int end)
     {
         for (int i = start; i < end; i += 4)
         {
             int a = rgba[i + 3];
+            // Only ever set to true, so chunks sharing a row may race harmlessly.
+            if (a != 255) seeThrough[i / stride] = true;
             result[i] = (byte)((rgba[i] * a + 127) / 255);
             result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
+    }
+}
+
+/// <summary>The longest run of a picture's rows that are opaque all across, first to last (none when <see cref="First"/> is past <see cref="Last"/>), of <see cref="Height"/> rows.</summary>
+internal readonly record struct OpaqueRows(int First, int Last, int Height)
+{
+    public bool All => First == 0 && Last == Height - 1;
+
+    public bool Any => First <= Last;
+
+    public static OpaqueRows Longest(ReadOnlySpan<bool> seeThrough, int height)
+    {
+        int bestFirst = 0, bestLength = 0, runFirst = 0;
+        for (int y = 0; y <= height; y++)
+        {
+            if (y < height && !seeThrough[y]) continue;
+            if (y - runFirst > bestLength) (bestFirst, bestLength) = (runFirst, y - runFirst);
+            runFirst = y + 1;
+        }
+        return new OpaqueRows(bestFirst, bestFirst + bestLength - 1, height);
     }
 }

@@ -16,6 +16,19 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuTextures textures = new();
     private readonly TextPainter text = new();
+    private readonly OpaqueCover coverage;
+    private readonly StaticLayer staticLayer = new();
+    private readonly Action<DrawList, int> drawRange;
+    public RaylibRenderer()
+    {
+        drawRange = (list, count) => DrawRange(list, 0, count);
+        // The texture is uploaded here if this is its first frame, as drawing it would.
+        coverage = new OpaqueCover((texture, minified) =>
+        {
+            textures.Get(texture, minified);
+            return textures.Opacity(texture);
+        });
+    }
     private DrawList? last;
     private RenderTexture2D captureTarget;
     private bool open, drawing;
@@ -48,7 +61,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginScissorMode((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height);
             Raylib.BeginMode2D(new Camera2D(new Vector2(frame.X, frame.Y), Vector2.Zero, 0f, frame.Width / screen.Width));
         }
-        DrawItems(list, list.Count);
+        DrawItems(list, list.Count, screen, direct: scaled);
         if (scaled)
         {
             Raylib.EndMode2D();
@@ -86,7 +99,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         Raylib.BeginTextureMode(captureTarget);
         // The scene's picture only: native views lie above it, as on a phone.
-        DrawItems(last, last.SceneCount);
+        DrawItems(last, last.SceneCount, screen, direct: true);
         Raylib.EndTextureMode();
 
         RlImage read = Raylib.LoadImageFromTexture(captureTarget.Texture);
@@ -114,34 +127,73 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         open = false;
         text.Dispose();
         textures.Dispose();
+        staticLayer.Dispose();
         if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
         captureTarget = default;
         last = null;
     }
 
-    private void DrawItems(DrawList list, int count)
+    /// <param name="direct">True inside another target or a scaled window: the static layer is neither built nor copied.</param>
+    private void DrawItems(DrawList list, int count, Screen screen, bool direct)
     {
-        Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
-        // Left on for good: switching back and forth would cut each frame's batch of draws in two.
+        int covering = coverage.CoveringPrefix(list, count, screen.Width, screen.Height);
+        int from = 0;
+        bool useLayer = !direct && covering > 0;
+        if (useLayer && (staticLayer.StoodStill(list, covering) && !staticLayer.Holds(list, covering, screen)))
+            staticLayer.Build(list, covering, screen, drawRange);
+        // Under pictures that cover every pixel with opaque ones, a clear would only be painted over.
+        if (covering == 0) Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (int i = 0; i < count; i++)
+        if (useLayer && staticLayer.Holds(list, covering, screen))
         {
-            ref var item = ref list[i];
-            if (item.Kind == DrawKind.Quad) DrawQuad(item);
-            else text.Draw(item);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            staticLayer.Draw();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            from = covering;
         }
+        DrawRange(list, from, count);
     }
 
-    private void DrawQuad(in DrawItem item)
+    private void DrawRange(DrawList list, int from, int to)
     {
-        if (item.Size.X <= 0 || item.Size.Y <= 0) return;
+        // Left on for good, but for opaque pictures: blending them costs a software renderer a
+        // read of every pixel they cover, for the same result.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool blending = true;
+        for (int i = from; i < to; i++)
+        {
+            ref var item = ref list[i];
+            bool quad = item.Kind == DrawKind.Quad && item.Size.X > 0 && item.Size.Y > 0;
+            var gpu = quad && item.Texture is { } texture ? textures.Get(texture, Minified(item)) : default;
+            bool opaque = quad && item.Color.A >= 1f && (item.Texture is null || textures.Opacity(item.Texture).Rows.All);
+            if (opaque == blending)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (opaque) Rlgl.DisableColorBlend();
+                else Rlgl.EnableColorBlend();
+                blending = !opaque;
+            }
+            if (quad) DrawQuad(item, gpu);
+            else if (item.Kind == DrawKind.Text) text.Draw(item);
+        }
+        if (blending) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    internal static bool Minified(in DrawItem item) =>
+        item.Size.X * 2 < Math.Abs(item.SourceRect.Width) || item.Size.Y * 2 < Math.Abs(item.SourceRect.Height);
+
+    private static void DrawQuad(in DrawItem item, Texture2D gpu)
+    {
         var dest = new Rectangle(item.Position.X, item.Position.Y, item.Size.X, item.Size.Y);
         var tint = RaylibColors.Premultiplied(item.Color);
-        if (item.Texture is { } texture)
+        if (item.Texture is not null)
         {
             var r = item.SourceRect;
-            bool minified = item.Size.X * 2 < Math.Abs(r.Width) || item.Size.Y * 2 < Math.Abs(r.Height);
-            Raylib.DrawTexturePro(textures.Get(texture, minified), new Rectangle(r.X, r.Y, r.Width, r.Height), dest, item.Origin, item.Rotation, tint);
+            Raylib.DrawTexturePro(gpu, new Rectangle(r.X, r.Y, r.Width, r.Height), dest, item.Origin, item.Rotation, tint);
         }
         else
         {
