@@ -7,7 +7,7 @@ public sealed class FullscreenBehavior : Component
     /// <summary>The preferences key of the player's choice: 1 fullscreen, 0 or absent a window.</summary>
     public const string STORAGE_KEY_FULLSCREEN = "fullscreen";
 
-    protected override void OnCreate() => Scene.Screen.Fullscreen = App.Preferences.GetInt(STORAGE_KEY_FULLSCREEN) == 1;
+    protected override void OnCreate() => Scene.Screen.Fullscreen = Scene.Platform.Preferences.GetInt(STORAGE_KEY_FULLSCREEN) == 1;
 
     protected override void OnUpdate()
     {
@@ -19,6 +19,6 @@ public sealed class FullscreenBehavior : Component
     {
         var screen = Scene.Screen;
         screen.Fullscreen = !screen.Fullscreen;
-        App.Preferences.SetInt(STORAGE_KEY_FULLSCREEN, screen.Fullscreen ? 1 : 0);
+        Scene.Platform.Preferences.SetInt(STORAGE_KEY_FULLSCREEN, screen.Fullscreen ? 1 : 0);
     }
 }

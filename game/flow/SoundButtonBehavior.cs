@@ -18,7 +18,7 @@ public sealed class SoundButtonBehavior : Component
 
     protected override void OnCreate()
     {
-        Scene.Audio.Muted = App.Preferences.GetInt(STORAGE_KEY_SOUND_MUTED) == 1;
+        Scene.Audio.Muted = Scene.Platform.Preferences.GetInt(STORAGE_KEY_SOUND_MUTED) == 1;
         showState();
     }
 
@@ -37,7 +37,7 @@ public sealed class SoundButtonBehavior : Component
     public void toggleSound()
     {
         Scene.Audio.Muted = !Scene.Audio.Muted;
-        App.Preferences.SetInt(STORAGE_KEY_SOUND_MUTED, Scene.Audio.Muted ? 1 : 0);
+        Scene.Platform.Preferences.SetInt(STORAGE_KEY_SOUND_MUTED, Scene.Audio.Muted ? 1 : 0);
         showState();
     }
 
