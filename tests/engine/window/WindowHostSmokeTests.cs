@@ -169,6 +169,50 @@ public class WindowHostSmokeTests : IDisposable
         Assert.Empty(log.Failures);
     }
 
+    [DllImport("libX11.so.6")]
+    private static extern int XResizeWindow(nint display, nint window, uint width, uint height);
+
+    /// <summary>The player drags the window to a new shape, then the game asks for fullscreen and back.</summary>
+    [SkippableFact]
+    public void The_screen_takes_the_window_s_new_shape_and_fullscreen_fills_the_monitor_and_comes_back()
+    {
+        SkipUnless(DisplayProbe.IsAvailable(out string reason) ? null : reason);
+        var (scene, host) = Open("Pelliwick shape test", frameRate: 30);
+        scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5 });
+        var sizes = new Dictionary<long, (int, int)>();
+        nint display = X11Window.X.XOpenDisplay(0);
+        var monitor = (X11Window.X.XDisplayWidth(display, X11Window.X.XDefaultScreen(display)), X11Window.X.XDisplayHeight(display, X11Window.X.XDefaultScreen(display)));
+        scene.CreateObject("player").AddComponent(new Probe
+        {
+            Update = () =>
+            {
+                long frame = scene.Clock.Frame;
+                sizes[frame] = (scene.Screen.Width, scene.Screen.Height);
+                if (frame == 3)
+                {
+                    XResizeWindow(display, X11Window.FindOwnWindow(display), 400, 200);
+                    X11Window.X.XSync(display, 0);
+                }
+                if (frame == 20) scene.Screen.Fullscreen = true;
+                if (frame == 40) scene.Screen.Fullscreen = false;
+            },
+        });
+
+        try
+        {
+            Assert.Equal(0, host.Run(maxFrames: 60));
+        }
+        finally
+        {
+            X11Window.X.XCloseDisplay(display);
+        }
+        Assert.Equal((Width, Height), sizes[2]);
+        Assert.Equal((400, 200), sizes[19]);
+        Assert.Equal(monitor, sizes[39]);
+        Assert.Equal((400, 200), sizes[59]);
+        Assert.Empty(log.Failures);
+    }
+
     private static Texture Solid(string name, int width, int height, Color color)
     {
         var image = new Image(width, height);
