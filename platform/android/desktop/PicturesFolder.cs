@@ -25,7 +25,8 @@ public static class PicturesFolder
     private static string? FromUserDirs(string file, string home)
     {
         string[] lines;
-        try { lines = File.ReadAllLines(file); }
+        // Another program's file: read only when regular, and within a bound.
+        try { lines = BoundedFile.ReadAllText(file, 64 * 1024).Split('\n'); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         foreach (string raw in lines)
         {

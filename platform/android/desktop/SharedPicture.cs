@@ -12,6 +12,10 @@ internal sealed class SharedPicture
     // on the graphics card, which holds it while the sheet is shown.
     private const int ThumbnailSide = 320;
 
+    // Far above a screenshot's PNG at any screen size; the file lies in the data folder, where
+    // anything may have been put in its place.
+    private const int MAX_FILE_BYTES = 256 << 20;
+
     private SharedPicture(byte[] png, Texture thumbnail)
     {
         PngBytes = png;
@@ -28,7 +32,7 @@ internal sealed class SharedPicture
         if (string.IsNullOrEmpty(path) || !File.Exists(path)) return null;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path);
+            byte[] bytes = BoundedFile.ReadAllBytes(path, MAX_FILE_BYTES);
             return new SharedPicture(bytes, new Texture("shared picture", Shrink(Png.Decode(bytes), ThumbnailSide)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or InvalidDataException or ArgumentException)

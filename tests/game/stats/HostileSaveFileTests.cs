@@ -55,11 +55,11 @@ public sealed class HostileSaveFileTests : StatsFolder
         if (intruder == Intruder.SparseHuge) Assert.Equal(3L << 30, new FileInfo(BackupPath).Length);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_save_that_cannot_be_read_is_never_replaced_and_the_run_keeps_its_statistics_in_memory()
     {
-        // Root reads a file of mode 000 all the same; the I/O error case below covers the path there.
-        if (FileFixtures.IsRoot || OperatingSystem.IsWindows()) return;
+        Skip.If(FileFixtures.IsRoot, "root reads a file of mode 000 all the same; the full-disk case below covers the path there");
+        if (OperatingSystem.IsWindows()) return;
         byte[] stored = WriteGoodSave(new SaveV2 { totalPlayCount = 40, maxScore = 12 });
         File.SetUnixFileMode(SavePath, UnixFileMode.None);
 

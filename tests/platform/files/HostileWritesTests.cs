@@ -148,11 +148,11 @@ public sealed class HostileWritesTests : IDisposable
         Assert.False(File.Exists(Path.Combine(folder, "nowhere")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_folder_that_cannot_be_written_fails_the_picture_once_instead_of_trying_name_after_name()
     {
-        // Root writes into a folder of mode 500 all the same.
-        if (FileFixtures.IsRoot || OperatingSystem.IsWindows()) return;
+        Skip.If(FileFixtures.IsRoot, "root writes into a folder of mode 500 all the same; the full-disk case covers the failure there");
+        if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
