@@ -21,8 +21,11 @@ ln -sfn "$lib/pelliwick" "$bin/pelliwick"
   cp "$from/icons/$icon" "$data/icons/$icon"
 done
 # The menu starts the program by its full path: the desktop session's PATH may lack ~/.local/bin.
-exec_path=$(printf '%s' "$lib/pelliwick" | sed 's/[\\&|]/\\&/g')
-sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$from/pelliwick.desktop" > "$data/applications/pelliwick.desktop"
+# A quoted Exec argument escapes " ` $ and \ with a backslash, which the key's own string escaping
+# doubles; a literal % is %%.
+exec_path=$(printf '%s' "$lib/pelliwick" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
+EXEC_PATH=$exec_path awk '/^Exec=/ { print "Exec=\"" ENVIRON["EXEC_PATH"] "\""; next } { print }' \
+  "$from/pelliwick.desktop" > "$data/applications/pelliwick.desktop"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$data/applications" 2>/dev/null || true
 # Only a cache that is there already is refreshed: a new one would hide icons installed later.
 [ -e "$data/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data/icons/hicolor" 2>/dev/null || true
