@@ -67,7 +67,7 @@ internal static class NativeLook
         {
             if (result.Length > 0) result.Append('\n');
             int lineLength = 0;
-            foreach (string word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (string word in Unbreakable(paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries), perLine))
             {
                 // A word longer than a line (a link) is cut where the line ends.
                 for (string rest = word; rest.Length > 0;)
@@ -88,6 +88,25 @@ internal static class NativeLook
             }
         }
         return result.ToString();
+    }
+
+    // French sets a space before ? ! : ; and » and after «: a line must not begin or end with one
+    // alone. Kept with its word as long as both fit a line; a narrower line breaks at the space
+    // rather than inside a word.
+    private const string Closing = "?!:;»";
+
+    private static List<string> Unbreakable(string[] words, int perLine)
+    {
+        var units = new List<string>(words.Length);
+        bool afterOpening = false;
+        foreach (string word in words)
+        {
+            bool closing = word.All(c => Closing.Contains(c));
+            if (units.Count > 0 && (closing || afterOpening) && units[^1].Length + 1 + word.Length <= perLine) units[^1] += " " + word;
+            else units.Add(word);
+            afterOpening = word == "«";
+        }
+        return units;
     }
 
     public static int LineCount(string text) => text.Length == 0 ? 0 : text.Count(c => c == '\n') + 1;
