@@ -178,7 +178,7 @@ public sealed class Animation : Component
             bool crossed = (t > from || (inclusiveStart && t == from)) && t <= to;
             if (!crossed) continue;
             try { events[i].Action(SceneObject); }
-            catch (Exception e) { Log.Failure(e); }
+            catch (Exception e) { Log.Failure(Scene.Platform.Log, e); }
             if (IsDestroyed || !state.IsPlaying) return;
         }
     }

@@ -83,7 +83,7 @@ public sealed class Engine
         scene.Pointer.BeginFrame();
         scene.Keyboard.BeginFrame();
 
-        scene.MainThread.RunPending();
+        scene.MainThread.RunPending(scene.Platform.Log);
         var native = scene.NativeViews;
         native.ApplyPending();
         scene.RunStarts();

@@ -7,15 +7,15 @@ namespace Pelliwick.Engine;
 /// </summary>
 internal static class EngineCalls
 {
-    public static void Guard(Action call)
+    public static void Guard(ILogSink log, Action call)
     {
         try { call(); }
-        catch (Exception e) { Log.Failure(e); }
+        catch (Exception e) { Log.Failure(log, e); }
     }
 
-    public static void Guard<T>(Action<T> call, T argument)
+    public static void Guard<T>(ILogSink log, Action<T> call, T argument)
     {
         try { call(argument); }
-        catch (Exception e) { Log.Failure(e); }
+        catch (Exception e) { Log.Failure(log, e); }
     }
 }

@@ -22,10 +22,10 @@ internal static class TouchRouter
         if (uiHit is not null)
         {
             var button = uiHit.GetComponent<Button>();
-            if (button is { Interactable: true, OnClick: { } click } && button.IsActiveAndEnabled) EngineCalls.Guard(click);
+            if (button is { Interactable: true, OnClick: { } click } && button.IsActiveAndEnabled) EngineCalls.Guard(scene.Platform.Log, click);
             return;
         }
-        if (worldHit?.OnPress is { } press) EngineCalls.Guard(press);
+        if (worldHit?.OnPress is { } press) EngineCalls.Guard(scene.Platform.Log, press);
     }
 
     private static void Visit(SceneObject obj, System.Numerics.Vector3 world, Canvas? canvas, ref UiImage? uiHit, ref int uiOrder, ref TouchZone? worldHit)

@@ -48,7 +48,12 @@ public static class Log
     public static void Warning(Exception failure, bool forTerminal) =>
         Sink.Write(Entry(LogLevel.Warning, failure) with { ForTerminal = forTerminal });
 
-    public static void Failure(Exception failure) => Sink.Write(Entry(LogLevel.Error, failure));
+    public static void Failure(Exception failure) => Failure(Sink, failure);
+
+    /// <summary>A failure that ended a call from the engine, into the log of the scene's own platform.</summary>
+    public static void Failure(ILogSink sink, Exception failure) => sink.Write(Entry(LogLevel.Error, failure));
+
+    public static void Warning(ILogSink sink, string message) => sink.Write(new LogEntry(LogLevel.Warning, null, message, null));
 
     private static LogEntry Entry(LogLevel level, Exception failure) =>
         new(level, failure.GetType().Name, failure.Message, failure.StackTrace);

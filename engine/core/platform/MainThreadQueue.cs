@@ -12,14 +12,14 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => work.Enqueue(action ?? throw new ArgumentNullException(nameof(action)));
 
-    internal void RunPending()
+    internal void RunPending(ILogSink log)
     {
         // Only what was queued before this frame began: work posted by a running item waits a frame.
         int count = work.Count;
         for (int i = 0; i < count && work.TryDequeue(out var action); i++)
         {
             Ran++;
-            EngineCalls.Guard(action);
+            EngineCalls.Guard(log, action);
         }
     }
 }

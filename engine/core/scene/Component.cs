@@ -95,7 +95,7 @@ public abstract class Component
         ThrowIfDestroyed();
         if (!SceneObject.ActiveInHierarchy)
         {
-            Log.Warning($"A timed task cannot start on {GetType().Name} of the inactive object \"{SceneObject.Name}\"");
+            Log.Warning(Scene.Platform.Log, $"A timed task cannot start on {GetType().Name} of the inactive object \"{SceneObject.Name}\"");
             task.MarkStopped();
             return;
         }
@@ -145,7 +145,7 @@ public abstract class Component
                 case LifecycleStep.ApplicationResume: OnApplicationPause(false); break;
             }
         }
-        catch (Exception e) { Log.Failure(e); }
+        catch (Exception e) { Log.Failure(Scene.Platform.Log, e); }
     }
 
     // Lifecycle steps, each optional.

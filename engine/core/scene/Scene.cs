@@ -7,6 +7,7 @@ namespace Pelliwick.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private readonly PlatformContext? platform;
     private readonly List<SceneObject> roots = new();
     // Every created component in creation order, until compaction drops the destroyed ones.
     private readonly List<Component> live = new();
@@ -24,7 +25,8 @@ public sealed class Scene
     /// <param name="platform">The platform the scene's app runs on; the current one when not given.</param>
     public Scene(GameClock? clock = null, GameRandom? random = null, Screen? screen = null, PlatformContext? platform = null)
     {
-        Platform = platform ?? PlatformContext.Current;
+        var current = PlatformContext.Current;
+        this.platform = platform ?? (current == PlatformContext.Root ? null : current);
         Clock = clock ?? new GameClock();
         Random = random ?? new GameRandom();
         Screen = screen ?? new Screen(540, 960);
@@ -32,7 +34,11 @@ public sealed class Scene
     }
 
     /// <summary>The log, data folder, preferences and services of the app this scene belongs to.</summary>
-    public PlatformContext Platform { get; }
+    /// <remarks>
+    /// A scene made outside any context (a test's scene made before the test enters its own)
+    /// belongs to none: it answers from the context current when asked.
+    /// </remarks>
+    public PlatformContext Platform => platform ?? PlatformContext.Current;
 
     public GameClock Clock { get; }
 
@@ -115,16 +121,16 @@ public sealed class Scene
         var target = FindObject(objectName);
         if (target is null)
         {
-            Log.Warning($"No scene object \"{objectName}\" to receive the message \"{message}\"");
+            Log.Warning(Platform.Log, $"No scene object \"{objectName}\" to receive the message \"{message}\"");
             return;
         }
         var handler = target.MessageHandler(message);
         if (handler is null)
         {
-            Log.Warning($"The scene object \"{objectName}\" has no handler for the message \"{message}\"");
+            Log.Warning(Platform.Log, $"The scene object \"{objectName}\" has no handler for the message \"{message}\"");
             return;
         }
-        EngineCalls.Guard(handler, argument);
+        EngineCalls.Guard(Platform.Log, handler, argument);
     }
 
     /// <summary>Creates every component of every active object, in the order they were added.</summary>

@@ -78,7 +78,7 @@ internal sealed class TaskScheduler
         }
         catch (Exception e)
         {
-            Log.Failure(e);
+            Log.Failure(task.Owner.Scene.Platform.Log, e);
             task.Stop();
             return false;
         }

@@ -52,7 +52,7 @@ public sealed class TimedTask
         try { more = routine.MoveNext(); }
         catch (Exception e)
         {
-            Log.Failure(e);
+            Log.Failure(Owner.Scene.Platform.Log, e);
             more = false;
         }
         if (!IsRunning) return;
