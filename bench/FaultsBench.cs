@@ -23,17 +23,7 @@ public static class FaultsBench
 
     public static int Run(TextWriter output)
     {
-        string? game = KillBench.ReleaseGame();
-        if (game is null)
-        {
-            output.WriteLine("faults: no release build of the game; run `dotnet build game -c Release` first");
-            return 2;
-        }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("faults: needs a display for the game's window; run it under xvfb-run -a");
-            return 2;
-        }
+        if (KillBench.WindowedGame(output, "faults") is not { } game) return 2;
         BenchEnvironment.UseScratchDataFolder("faults-twin");
         var bench = new Faults(game, output);
         return bench.RunAll();
@@ -155,7 +145,7 @@ public static class FaultsBench
             var run = Play(folder);
             string kept = File.Exists(Path.Combine(folder, name + ".bak")) || Directory.Exists(Path.Combine(folder, name + ".bak"))
                 ? $"kept as {name}.bak" : $"no {name}.bak";
-            var outcome = Judge(run, folder, default, games: name == "save" ? 1 : 1);
+            var outcome = Judge(run, folder, default, games: 1);
             return outcome with { What = $"{outcome.What}; {kept}; played through in {started.Elapsed.TotalSeconds:0.0} s" };
         }
 

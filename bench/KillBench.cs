@@ -23,17 +23,7 @@ public static class KillBench
 
     public static int Run(TextWriter output, int count)
     {
-        string? game = ReleaseGame();
-        if (game is null)
-        {
-            output.WriteLine("kill: no release build of the game; run `dotnet build game -c Release` first");
-            return 2;
-        }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            output.WriteLine("kill: needs a display for the game's window; run it under xvfb-run -a");
-            return 2;
-        }
+        if (WindowedGame(output, "kill") is not { } game) return 2;
         BenchEnvironment.UseScratchDataFolder("kill-twin");
         var twin = new PressPoints();
         var sizes = new HashSet<(int, int)>();
@@ -98,6 +88,23 @@ public static class KillBench
             $"{aimedMissed} aimed kills that saw no save in {saveWait.TotalSeconds:0} s, {notStarted} runs where no game started; last record {last}");
         output.WriteLine($"kill: kills={kills} broken={broken} left-in-save={inSave} leftovers-kept={leftoversKept}");
         return broken == 0 && leftoversKept == 0 ? 0 : 1;
+    }
+
+    /// <summary>The release build to play in a window; null, once <paramref name="mode"/> said what is missing.</summary>
+    internal static string? WindowedGame(TextWriter output, string mode)
+    {
+        string? game = ReleaseGame();
+        if (game is null)
+        {
+            output.WriteLine($"{mode}: no release build of the game; run `dotnet build game -c Release` first");
+            return null;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine($"{mode}: needs a display for the game's window; run it under xvfb-run -a");
+            return null;
+        }
+        return game;
     }
 
     /// <summary>The save must read back whole, and no statistic may go back from the last kill's.</summary>
