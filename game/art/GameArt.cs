@@ -33,6 +33,8 @@ public sealed class GameArt
     public required Sprite livesBarBack { get; init; }
     /// <summary>The share card's backdrop, the screen's shape.</summary>
     public required Sprite shareCard { get; init; }
+    /// <summary>The share card's gradient, behind the card on screens of other shapes.</summary>
+    public required Sprite shareBackdrop { get; init; }
     /// <summary>The wide button of a dialog.</summary>
     public required Sprite buttonWide { get; init; }
     /// <summary>The speaker button, with the sound on and off.</summary>
@@ -73,7 +75,7 @@ public sealed class GameArt
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
-        new[] { board, gameOverArea, clothTile, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, buttonWide, soundOn, soundOff, ribbonNewBest, statsCard, buttonStats }
+        new[] { board, gameOverArea, clothTile, character, faceHappy, faceWorried, faceThirsty, target, knife, axis, movingLife, finger, cutFlash, panel, buttonRetry, buttonShare, livesBarBack, shareCard, shareBackdrop, buttonWide, soundOn, soundOff, ribbonNewBest, statsCard, buttonStats }
             .Concat(splatsBoard).Concat(splatsKnife).Select(s => s.Texture).Append(lifeOn).Append(lifeOff);
 
     private static GameArt from(Drawn d)
@@ -102,6 +104,7 @@ public sealed class GameArt
             buttonShare = fresh(d.buttonShare),
             livesBarBack = fresh(d.livesBarBack),
             shareCard = fresh(d.shareCard),
+            shareBackdrop = fresh(d.shareBackdrop),
             buttonWide = fresh(d.buttonWide),
             soundOn = fresh(d.soundOn),
             soundOff = fresh(d.soundOff),
@@ -123,7 +126,7 @@ public sealed class GameArt
     {
         public Sprite board = null!, gameOverArea = null!, clothTile = null!, character = null!, faceHappy = null!, faceWorried = null!, faceThirsty = null!;
         public Sprite target = null!, knife = null!, axis = null!, finger = null!, cutFlash = null!;
-        public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, buttonWide = null!;
+        public Sprite panel = null!, buttonRetry = null!, buttonShare = null!, livesBarBack = null!, shareCard = null!, shareBackdrop = null!, buttonWide = null!;
         public Sprite soundOn = null!, soundOff = null!;
         public Sprite ribbonNewBest = null!, statsCard = null!, buttonStats = null!;
         public Image lifeOn = null!, lifeOff = null!;
@@ -153,6 +156,7 @@ public sealed class GameArt
                 () => d.buttonShare = source.sprite("buttonShare", () => InterfaceArt.buttonShare()),
                 () => d.livesBarBack = source.sprite("livesBarBack", () => InterfaceArt.livesBarBack()),
                 () => d.shareCard = source.sprite("shareCard", () => ScreenArt.shareCard()),
+                () => d.shareBackdrop = source.sprite("shareBackdrop", () => ScreenArt.shareBackdrop()),
                 () => d.buttonWide = source.sprite("buttonWide", () => ScreenArt.buttonWide()),
                 () => d.soundOn = source.sprite("soundOn", () => InterfaceArt.soundOn()),
                 () => d.soundOff = source.sprite("soundOff", () => InterfaceArt.soundOff()),

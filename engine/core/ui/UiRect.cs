@@ -31,6 +31,12 @@ public sealed class UiRect : Component
 
     private bool IsLaidOut { get; set; }
 
+    /// <summary>
+    /// Width over height to keep, 0 for none: the rectangle is then the largest of that shape that
+    /// fits the parent's, whatever <see cref="Size"/> said (a picture that must not be stretched).
+    /// </summary>
+    public float FitAspect { get; set; }
+
     /// <summary>Offset of the pivot from the anchor point, in reference pixels.</summary>
     public Vector2 AnchoredPosition
     {
@@ -91,6 +97,7 @@ public sealed class UiRect : Component
     {
         var anchored = AnchoredPosition;
         if (stretch) size = parentSize;
+        else if (FitAspect > 0) size = parentSize.X > parentSize.Y * FitAspect ? new Vector2(parentSize.Y * FitAspect, parentSize.Y) : new Vector2(parentSize.X, parentSize.X / FitAspect);
         anchorOffset = (Anchor - parentPivot) * parentSize;
         IsLaidOut = true;
         anchoredPosition = anchored;

@@ -15,7 +15,7 @@ internal static class ScreenArt
         var size = new Vector2(2.7f, 4.8f);
         var p = Painter.ofSize(size, CARD_PIXELS_PER_UNIT);
         var whole = Shape.box(Vector2.Zero, size / 2 + new Vector2(0.05f));
-        p.fill(whole, Paint.linear(new Vector2(0, 2.4f), new Vector2(0, -2.4f), (0f, Palette.bodyLight), (0.55f, Palette.share), (1f, Palette.retryDark)));
+        p.fill(whole, shareGradient());
         p.fill(Shape.circle(new Vector2(0, 0.25f), 1.25f), Palette.white.fade(0.16f), 0.35f);
         p.fill(Shape.circle(new Vector2(0, 0.25f), 0.85f), Palette.white.fade(0.14f), 0.2f);
         var rng = new ArtRandom(2026);
@@ -67,6 +67,20 @@ internal static class ScreenArt
         p.fill(bars, InterfaceArt.CORNER_ICON);
         return p.toSprite("buttonStats");
     }
+
+    /// <summary>
+    /// The share card's gradient alone, top to bottom: stretched behind the card, it fills the
+    /// shared picture of any window shape.
+    /// </summary>
+    public static Sprite shareBackdrop()
+    {
+        var p = Painter.ofSize(new Vector2(0.04f, 4.8f), CARD_PIXELS_PER_UNIT);
+        p.fill(Shape.box(Vector2.Zero, new Vector2(0.1f, 2.45f)), shareGradient());
+        return p.toSprite("shareBackdrop");
+    }
+
+    private static Paint shareGradient() =>
+        Paint.linear(new Vector2(0, 2.4f), new Vector2(0, -2.4f), (0f, Palette.bodyLight), (0.55f, Palette.share), (1f, Palette.retryDark));
 
     /// <summary>A wide teal pill, 2.4 by 0.9 units, for a dialog's one control.</summary>
     public static Sprite buttonWide()

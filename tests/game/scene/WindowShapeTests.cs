@@ -45,6 +45,26 @@ public sealed class WindowShapeTests
         Assert.Empty(Uncovered(board));
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_shared_card_keeps_its_shape_as_large_as_the_window_holds_on_its_gradient(int width, int height)
+    {
+        using var board = new PlayedBoard(seed: 5);
+        board.Scene.Screen.Resize(width, height);
+        board.PlayToGameOver();
+        board.Host.Run(1f);
+        board.Press("ShareButton");
+        Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", 1f));
+        board.Host.Step(0f);
+
+        var card = board.Host.Drawn.Items.Single(item => item.Source == board.Object("ShareCard"));
+        var backdrop = board.Host.Drawn.Items.Single(item => item.Source == board.Object("ShareBackdrop"));
+        Assert.Equal(540f / 960f, card.Size.X / card.Size.Y, 3);
+        Assert.True(MathF.Abs(card.Size.X - width) < 1 || MathF.Abs(card.Size.Y - height) < 1, $"the card is {card.Size} in {width}x{height}");
+        Assert.Equal(width, backdrop.Size.X, 0.01f);
+        Assert.Equal(height, backdrop.Size.Y, 0.01f);
+    }
+
     [Fact]
     public void A_window_resized_again_and_again_keeps_the_cloth_whole_and_the_lives_and_score_at_their_edges()
     {
