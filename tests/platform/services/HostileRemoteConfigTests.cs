@@ -58,4 +58,23 @@ public sealed class HostileRemoteConfigTests : IDisposable
             }
         });
     }
+
+    [Fact]
+    public async Task A_reason_phrase_carrying_escape_sequences_reaches_the_log_and_the_terminal_as_text()
+    {
+        const string reason = "\u001b[2J\u001b]0;owned\u0007Gone\u009b31m";
+        using var server = new LoopbackServer(new() { ["/hostile"] = (503, "") }, new Dictionary<string, string> { ["/hostile"] = reason });
+        using var source = new HttpRemoteConfigSource(server.Address("/hostile"), TimeSpan.FromSeconds(10));
+        var failure = await Assert.ThrowsAsync<RemoteConfigException>(() => source.FetchAsync(CancellationToken.None));
+        Assert.Contains(reason, failure.Message);
+
+        var terminal = new StringWriter();
+        using (var sink = new FileLogSink(folder, terminal)) sink.Write(new LogEntry(LogLevel.Warning, null, "Remote config fetching failed :\n" + failure.Message, null));
+
+        foreach (string shown in new[] { terminal.ToString().TrimEnd(), File.ReadAllText(Path.Combine(folder, FileLogSink.FILE_NAME)).TrimEnd() })
+        {
+            Assert.DoesNotContain(shown, c => char.IsControl(c));
+            Assert.Contains("answered 503 \\u001B[2J\\u001B]0;owned\\u0007Gone\\u009B31m", shown);
+        }
+    }
 }

@@ -14,11 +14,14 @@ internal sealed class LoopbackServer : IDisposable
     private readonly Dictionary<string, (int status, string body)?> answers;
     private readonly CancellationTokenSource stop = new();
     private readonly List<TcpClient> clients = new();
+    private readonly IReadOnlyDictionary<string, string> reasons;
 
     /// <param name="answers">By path; a path mapped to none never gets an answer.</param>
-    public LoopbackServer(Dictionary<string, (int status, string body)?> answers)
+    /// <param name="reasons">The reason phrase of a path's status line, by path; else "OK" or "Not Found".</param>
+    public LoopbackServer(Dictionary<string, (int status, string body)?> answers, IReadOnlyDictionary<string, string>? reasons = null)
     {
         this.answers = answers;
+        this.reasons = reasons ?? new Dictionary<string, string>();
         listener.Start();
         _ = Task.Run(Serve);
     }
@@ -49,8 +52,9 @@ internal sealed class LoopbackServer : IDisposable
             if (!answers.TryGetValue(path, out var answer)) answer = (404, "");
             if (answer is not var (status, body)) return;
             var bytes = Encoding.UTF8.GetBytes(body);
-            var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : "Not Found")}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
+            string reason = reasons.GetValueOrDefault(path, status == 200 ? "OK" : "Not Found");
+            var head = $"HTTP/1.1 {status} {reason}\r\nContent-Type: application/json\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.Latin1.GetBytes(head));
             await stream.WriteAsync(bytes);
             client.Close();
         }
