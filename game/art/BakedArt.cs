@@ -57,7 +57,11 @@ internal sealed class BakedArt : ArtSource
     public override float[] sound(string key, Func<float[]> make)
     {
         if (!entries.TryGetValue(key, out var f) || f[0] != "sound") return make();
-        return MemoryMarshal.Cast<byte, float>(File.ReadAllBytes(Path.Combine(folder, f[2]))).ToArray();
+        // Read straight into the samples: the music alone is 2.6 MB.
+        using var file = File.OpenRead(Path.Combine(folder, f[2]));
+        var samples = new float[file.Length / sizeof(float)];
+        file.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        return samples;
     }
 
     private Image deferred(string file, int width, int height)

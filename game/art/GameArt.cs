@@ -56,13 +56,15 @@ public sealed class GameArt
     public static GameArt create() => from(drawn.Value);
 
     /// <summary>
-    /// Pictures painted for this call alone, whose pixels nothing reads once they are on the
-    /// graphics card: the game's window holds them there, and the process does not hold them twice.
+    /// Pictures made through <paramref name="source"/> for this call alone, whose pixels nothing
+    /// reads once they are on the graphics card (the banner cards' too): the game's window holds
+    /// them there, and the process does not hold them twice.
     /// </summary>
     internal static GameArt createForWindow(ArtSource source)
     {
         var art = from(Drawn.draw(source));
         foreach (var texture in art.textures) texture.Image.PixelsNeeded = false;
+        BannerArt.letGoOnceUploaded();
         // What the board shows at the start is decoded here, across cores, rather than by the
         // first frame; the rest when it is first drawn, so that it is never held twice.
         Parallel.ForEach(art.firstScreen.Select(t => t.Image).Distinct(), image => _ = image.Rgba);
@@ -71,7 +73,7 @@ public sealed class GameArt
 
     /// <summary>The pictures the board shows as the game starts (the game-over area's top shows below the board).</summary>
     private IEnumerable<Texture> firstScreen =>
-        new[] { board, gameOverArea, clothTile, character, faceHappy, target, knife, axis, livesBarBack, soundOn }.Select(s => s.Texture).Append(lifeOn);
+        new[] { board, gameOverArea, clothTile, character, faceHappy, target, knife, axis, livesBarBack, soundOn, buttonStats }.Select(s => s.Texture).Append(lifeOn);
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>

@@ -139,6 +139,14 @@ internal static class BannerArt
     private static Drawn? drawn;
     private static readonly Lock drawing = new();
 
+    /// <summary>For the one window of a process: the cards' pixels are let go of once they are on the graphics card.</summary>
+    public static void letGoOnceUploaded()
+    {
+        var d = cards();
+        foreach (var card in new[] { d.quillowMeadow, d.quillowNight, d.pelliwickCloth, d.pelliwickJuice, d.rating })
+            card.Texture.Image.PixelsNeeded = false;
+    }
+
     // Painted when nothing made them before.
     private static Drawn cards()
     {
