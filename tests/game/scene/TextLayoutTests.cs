@@ -187,8 +187,9 @@ public sealed class TextLayoutTests
         var faults = new List<string>();
         foreach (var screen in screens)
         {
-            // A best score of four digits, the widest the record shows in practice; or one the game beats.
-            var stored = new SaveV2 { totalPlayCount = 1, maxScore = screen == "new best" ? 1 : 1234 };
+            // A best score of four digits, the widest the record shows in practice, or one the game beats;
+            // the fifth game, so the game-over screen shows its banner.
+            var stored = new SaveV2 { totalPlayCount = 4, maxScore = screen == "new best" ? 1 : 1234 };
             using var board = new PlayedBoard(seed: 5, stored: stored, language: chosen);
             GoTo(board, screen);
             foreach (var (width, height) in shapes)
