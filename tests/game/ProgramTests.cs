@@ -55,9 +55,11 @@ public sealed class ProgramTests : IDisposable
     [InlineData("{folder}/file/save", "{folder}/file/save: {folder}/file is a file, not a folder")]
     [InlineData("/proc/pelliwick-data", "/proc/pelliwick-data: it cannot be created: ")]
     [InlineData("/sys/kernel", "/sys/kernel: it cannot be written: permission denied")]
+    [InlineData("{folder}/logs", "{folder}/logs: cannot write player.log: {folder}/logs/player.log is a folder, not a file")]
     public void A_data_folder_that_cannot_serve_is_one_clear_line_and_exit_code_1(string dir, string said)
     {
         File.WriteAllText(Path.Combine(folder, "file"), "");
+        Directory.CreateDirectory(Path.Combine(folder, "logs", "player.log"));
         var (code, _, error) = Run("--data-dir", dir);
         Assert.Equal(1, code);
         Assert.StartsWith($"Cannot use the data folder {said.Replace("{folder}", folder)}", error);

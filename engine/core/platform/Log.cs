@@ -149,6 +149,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // under either name is replaced, never written through.
     private FileStream StartFile()
     {
+        // Only a file is moved away: a folder under the name is the player's, and is said to be there.
+        if (Directory.Exists(current) && new DirectoryInfo(current).LinkTarget is null)
+            throw new IOException($"{current} is a folder, not a file");
         if (File.Exists(current) || new FileInfo(current).LinkTarget is not null)
         {
             try { File.Move(current, previous, overwrite: true); }
