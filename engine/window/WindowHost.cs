@@ -101,11 +101,12 @@ public sealed class WindowHost
                 Log.Warning($"The window cannot be opened: {reason}");
                 return 1;
             }
+            // Before any thread calls raylib: the sound device's opening would print its INFO lines.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The fonts and the sound device need no window: they get ready while it opens.
             renderer.StartLoading();
             AlsaMessages.Silence();
             opening = OwnThread.Run(audio.Open);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // The player may give the window any shape; the scene lays itself out for each.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(Scene.Screen.Width, Scene.Screen.Height, Title);
