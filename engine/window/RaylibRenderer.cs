@@ -61,7 +61,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.BeginScissorMode((int)frame.X, (int)frame.Y, (int)frame.Width, (int)frame.Height);
             Raylib.BeginMode2D(new Camera2D(new Vector2(frame.X, frame.Y), Vector2.Zero, 0f, frame.Width / screen.Width));
         }
-        DrawItems(list, list.Count, screen, direct: scaled);
+        DrawItems(list, list.Count, screen, scaled ? StaticUse.None : StaticUse.BuildAndCopy);
         if (scaled)
         {
             Raylib.EndMode2D();
@@ -99,7 +99,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
         Raylib.BeginTextureMode(captureTarget);
         // The scene's picture only: native views lie above it, as on a phone.
-        DrawItems(last, last.SceneCount, screen, direct: true);
+        DrawItems(last, last.SceneCount, screen, StaticUse.Copy);
         Raylib.EndTextureMode();
 
         RlImage read = Raylib.LoadImageFromTexture(captureTarget.Texture);
@@ -108,11 +108,16 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (read.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
             int width = read.Width, height = read.Height, stride = width * 4;
             var image = new Image(width, height);
+            // Render targets are stored bottom-up. One pass, on this thread: spread over the thread
+            // pool, the rows waited for busy workers (the encoding of the last picture among them).
             var pixels = new ReadOnlySpan<byte>(read.Data, stride * height);
-            // Render targets are stored bottom-up.
+            var rgba = image.Rgba.AsSpan();
             for (int y = 0; y < height; y++)
-                pixels.Slice((height - 1 - y) * stride, stride).CopyTo(image.Rgba.AsSpan(y * stride, stride));
-            Unpremultiply(image.Rgba);
+            {
+                var row = rgba.Slice(y * stride, stride);
+                pixels.Slice((height - 1 - y) * stride, stride).CopyTo(row);
+                Unpremultiply(row);
+            }
             return image;
         }
         finally
@@ -133,13 +138,15 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         last = null;
     }
 
-    /// <param name="direct">True inside another target or a scaled window: the static layer is neither built nor copied.</param>
-    private void DrawItems(DrawList list, int count, Screen screen, bool direct)
+    /// <summary>Where the static layer serves: built only in the window's own frame, copied pixel for pixel only where nothing scales it.</summary>
+    private enum StaticUse { None, Copy, BuildAndCopy }
+
+    private void DrawItems(DrawList list, int count, Screen screen, StaticUse use)
     {
         int covering = coverage.CoveringPrefix(list, count, screen.Width, screen.Height);
         int from = 0;
-        bool useLayer = !direct && covering > 0;
-        if (useLayer && (staticLayer.StoodStill(list, covering) && !staticLayer.Holds(list, covering, screen)))
+        bool useLayer = covering > 0 && use != StaticUse.None;
+        if (useLayer && use == StaticUse.BuildAndCopy && staticLayer.StoodStill(list, covering) && !staticLayer.Holds(list, covering, screen))
             staticLayer.Build(list, covering, screen, drawRange);
         // Under pictures that cover every pixel with opaque ones, a clear would only be painted over.
         if (covering == 0) Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
@@ -201,7 +208,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void Unpremultiply(byte[] rgba)
+    private static void Unpremultiply(Span<byte> rgba)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {

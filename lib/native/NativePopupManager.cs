@@ -136,7 +136,7 @@ public sealed class NativePopupManager : Component
         string path = sharedScreenshotPath;
         // Encoding and writing take several frames' time: they would stall play on this thread.
         // Written whole or not at all, so the share sheet never reads half a picture.
-        var writing = Task.Run(() => AtomicFile.WriteAllBytes(path, Png.Encode(screen)));
+        var writing = Task.Run(() => AtomicFile.Write(path, file => Png.Encode(screen, file)));
         yield return Wait.Until(() => writing.IsCompleted);
         // A failure ends the share here, as one on this thread would.
         writing.GetAwaiter().GetResult();

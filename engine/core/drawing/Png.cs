@@ -11,27 +11,34 @@ public static class Png
     public static byte[] Encode(Image image)
     {
         using var output = new MemoryStream();
+        Encode(image, output);
+        return output.ToArray();
+    }
+
+    /// <summary>Writes the image as a PNG to <paramref name="output"/>, holding no more than a chunk of it in memory at a time.</summary>
+    public static void Encode(Image image, Stream output)
+    {
         output.Write(Signature);
-        var header = new byte[13];
+        Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), image.Height);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], image.Height);
         header[8] = 8; // bits per channel
         header[9] = 6; // RGBA
+        header[10] = header[11] = header[12] = 0;
         WriteChunk(output, "IHDR", header);
 
-        using var raw = new MemoryStream();
-        using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+        using (var chunks = new DataChunks(output))
+        using (var z = new ZLibStream(chunks, CompressionLevel.Fastest, leaveOpen: true))
         {
             int stride = image.Width * 4;
+            ReadOnlySpan<byte> noFilter = [0];
             for (int y = 0; y < image.Height; y++)
             {
-                z.WriteByte(0); // no filter
+                z.Write(noFilter);
                 z.Write(image.Rgba, y * stride, stride);
             }
         }
-        WriteChunk(output, "IDAT", raw.ToArray());
-        WriteChunk(output, "IEND", Array.Empty<byte>());
-        return output.ToArray();
+        WriteChunk(output, "IEND", ReadOnlySpan<byte>.Empty);
     }
 
     /// <summary>Decodes a PNG of 8-bit RGBA or RGB pixels, the kinds this program writes.</summary>
@@ -112,17 +119,60 @@ public static class Png
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
-    private static void WriteChunk(Stream output, string type, byte[] data)
+    private static void WriteChunk(Stream output, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> four = stackalloc byte[4];
+        Span<byte> name = stackalloc byte[4];
+        System.Text.Encoding.ASCII.GetBytes(type, name);
         BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
         output.Write(four);
+        output.Write(name);
+        output.Write(data);
         // The checksum covers the chunk's type and its data.
-        var typeAndData = new byte[4 + data.Length];
-        System.Text.Encoding.ASCII.GetBytes(type, typeAndData);
-        data.CopyTo(typeAndData, 4);
-        output.Write(typeAndData);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32.Compute(typeAndData));
+        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32.Compute(name, data));
         output.Write(four);
+    }
+
+    /// <summary>The compressed pixels, written on as image data chunks of a fixed size, the last one shorter.</summary>
+    private sealed class DataChunks(Stream output) : Stream
+    {
+        private readonly byte[] buffer = new byte[1 << 16];
+        private int filled;
+
+        public override void Write(ReadOnlySpan<byte> bytes)
+        {
+            while (bytes.Length > 0)
+            {
+                int n = Math.Min(bytes.Length, buffer.Length - filled);
+                bytes[..n].CopyTo(buffer.AsSpan(filled));
+                filled += n;
+                bytes = bytes[n..];
+                if (filled == buffer.Length) Flush();
+            }
+        }
+
+        public override void Write(byte[] bytes, int offset, int count) => Write(bytes.AsSpan(offset, count));
+
+        public override void Flush()
+        {
+            if (filled == 0) return;
+            WriteChunk(output, "IDAT", buffer.AsSpan(0, filled));
+            filled = 0;
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) Flush();
+            base.Dispose(disposing);
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
     }
 }

@@ -12,7 +12,12 @@ public static class AtomicFile
 {
     private const string TemporarySuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Replace(path, null, bytes);
+
+    /// <summary>Replaces the file with what <paramref name="write"/> writes to the stream it is given.</summary>
+    public static void Write(string path, Action<Stream> write) => Replace(path, write ?? throw new ArgumentNullException(nameof(write)), default);
+
+    private static void Replace(string path, Action<Stream>? write, ReadOnlySpan<byte> bytes)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix);
@@ -22,7 +27,8 @@ public static class AtomicFile
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 FileFaults.BeforeWrite(path);
-                stream.Write(bytes);
+                if (write is null) stream.Write(bytes);
+                else write(stream);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);

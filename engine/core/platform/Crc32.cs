@@ -5,10 +5,14 @@ public static class Crc32
 {
     private static readonly uint[] table = BuildTable();
 
-    public static uint Compute(ReadOnlySpan<byte> bytes)
+    public static uint Compute(ReadOnlySpan<byte> bytes) => Compute(bytes, ReadOnlySpan<byte>.Empty);
+
+    /// <summary>The checksum of <paramref name="first"/> followed by <paramref name="second"/>.</summary>
+    public static uint Compute(ReadOnlySpan<byte> first, ReadOnlySpan<byte> second)
     {
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in bytes) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in first) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in second) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc ^ 0xFFFFFFFFu;
     }
 

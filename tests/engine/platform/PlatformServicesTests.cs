@@ -230,14 +230,30 @@ public sealed class PlatformServicesTests : IDisposable
         Assert.Equal(steps, frames.Sum(stepper.StepsFor));
     }
 
-    [Fact]
-    public void Png_round_trips_pixels()
+    [Theory]
+    [InlineData(3, 2, false)]
+    // Noise does not compress: its data runs over several chunks of the file.
+    [InlineData(300, 200, true)]
+    public void Png_round_trips_pixels_and_each_chunk_carries_its_checksum(int width, int height, bool severalDataChunks)
     {
-        var image = new Image(3, 2);
+        var image = new Image(width, height);
+        new Random(7).NextBytes(image.Rgba);
         image.SetPixel(0, 0, Color.FromRgb(0xFF0000));
         image.SetPixel(2, 1, new Color(0, 0, 1, 0.5f));
-        var back = Png.Decode(Png.Encode(image));
-        Assert.Equal(image.Rgba, back.Rgba);
+        byte[] png = Png.Encode(image);
+        Assert.Equal(image.Rgba, Png.Decode(png).Rgba);
+
+        int chunks = 0;
+        for (int at = 8; at < png.Length; chunks++)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            uint stored = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
+            Assert.Equal(Crc32.Compute(png.AsSpan(at + 4, 4 + length)), stored);
+            at += 12 + length;
+        }
+        // The header, the data in one chunk or more, the end.
+        if (severalDataChunks) Assert.True(chunks > 3, $"{chunks} chunks");
+        else Assert.Equal(3, chunks);
     }
 
     [Fact]
