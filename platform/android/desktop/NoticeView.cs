@@ -50,9 +50,9 @@ internal sealed class NoticeView : NativeView
         fontSize = 21 * u;
         float width = Math.Min(screen.Width - 32 * u, 440 * u), pad = 14 * u;
         (lines, float height) = NativeLook.WrapBlock(Text, width - 2 * pad, fontSize);
-        // Below the lives bar and clear of the screens' buttons and of the foot, where banners lie.
+        // Below the row of the lives bar and the corner buttons, clear of the foot, where banners lie.
         var size = new Vector2(width, height + 2 * pad);
-        var topLeft = new Vector2((screen.Width - width) / 2, screen.Height * 0.075f);
+        var topLeft = new Vector2((screen.Width - width) / 2, screen.Height * 0.105f);
         box = new Rect(topLeft, size);
         textBox = new Rect(topLeft + new Vector2(pad), size - new Vector2(2 * pad));
         layoutVersion = screen.Version;
