@@ -181,7 +181,7 @@ public class WindowHostSmokeTests : IDisposable
         scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5 });
         var sizes = new Dictionary<long, (int, int)>();
         nint display = X11Window.X.XOpenDisplay(0);
-        var monitor = (X11Window.X.XDisplayWidth(display, X11Window.X.XDefaultScreen(display)), X11Window.X.XDisplayHeight(display, X11Window.X.XDefaultScreen(display)));
+        var xScreen = (X11Window.X.XDisplayWidth(display, X11Window.X.XDefaultScreen(display)), X11Window.X.XDisplayHeight(display, X11Window.X.XDefaultScreen(display)));
         scene.CreateObject("player").AddComponent(new Probe
         {
             Update = () =>
@@ -208,7 +208,9 @@ public class WindowHostSmokeTests : IDisposable
         }
         Assert.Equal((Width, Height), sizes[2]);
         Assert.Equal((400, 200), sizes[19]);
-        Assert.Equal(monitor, sizes[39]);
+        // The monitor the window is on: the whole X screen under a virtual display, one of its monitors on a desktop.
+        var (fullWidth, fullHeight) = sizes[39];
+        Assert.True(fullWidth > 400 && fullHeight > 200 && fullWidth <= xScreen.Item1 && fullHeight <= xScreen.Item2, $"fullscreen {fullWidth}x{fullHeight} on a {xScreen} screen");
         Assert.Equal((400, 200), sizes[59]);
         Assert.Empty(log.Failures);
     }
