@@ -67,9 +67,12 @@ public static class GameOverObjects
     private static SceneObject newBestRibbon(SceneContext ctx, SceneObject panel)
     {
         var scene = ctx.scene;
-        var ribbon = ScreenParts.picture(scene, "GameOverNewBest", panel, ctx.art.ribbonNewBest, NEW_BEST_AT, new Vector2(380, 100));
+        var size = new Vector2(380, 100);
+        var ribbon = ScreenParts.picture(scene, "GameOverNewBest", panel, ctx.art.ribbonNewBest, NEW_BEST_AT, size);
         ribbon.Transform.LocalRotation = NEW_BEST_TILT;
-        ScreenParts.text(scene, "GameOverNewBestLabel", ribbon, "GameOver.NewBest", new Vector2(0, 3), new Vector2(250, 50), 34, Color.White, bold: true);
+        // Between the stars, with a little air: a long title (French) shrinks rather than run into them.
+        var label = new Vector2(size.X * ScreenArt.RIBBON_CLEAR_SHARE - 12, 50);
+        ScreenParts.text(scene, "GameOverNewBestLabel", ribbon, "GameOver.NewBest", new Vector2(0, 3), label, 34, Color.White, bold: true);
         ribbon.AddComponent(new Animation { PlayAutomatically = false }).AddClip(new AnimationClip(NEW_BEST_CLIP, 0.35f)
             .Curve(AnimatedProperty.Scale, new Keyframe(0f, 0.2f), new Keyframe(0.16f, 1.25f, Ease.Out), new Keyframe(0.35f, 1f, Ease.InOut)));
         ribbon.SetActive(false);

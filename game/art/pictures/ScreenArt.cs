@@ -31,10 +31,15 @@ internal static class ScreenArt
         return p.toSprite("shareCard");
     }
 
+    private const float RIBBON_WIDTH = 3.8f, RIBBON_STAR_X = 1.42f, RIBBON_STAR_RADIUS = 0.22f;
+
+    /// <summary>The share of the ribbon's width between its two stars: where its label may lie.</summary>
+    public const float RIBBON_CLEAR_SHARE = 2 * (RIBBON_STAR_X - RIBBON_STAR_RADIUS) / RIBBON_WIDTH;
+
     /// <summary>A juice-pink ribbon, 3.7 by 0.8 units, with folded tails and a gold star on each end: a new best score.</summary>
     public static Sprite ribbonNewBest()
     {
-        var p = Painter.ofSize(new Vector2(3.8f, 1.0f), InterfaceArt.UI_PIXELS_PER_UNIT);
+        var p = Painter.ofSize(new Vector2(RIBBON_WIDTH, 1.0f), InterfaceArt.UI_PIXELS_PER_UNIT);
         var band = Shape.box(Vector2.Zero, new Vector2(1.5f, 0.3f), 0.08f);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -47,7 +52,7 @@ internal static class ScreenArt
         p.stroke(band.grow(-0.05f), 0.02f, Palette.white.fade(0.55f));
         foreach (float side in new[] { -1f, 1f })
         {
-            var star = InterfaceArt.star(new Vector2(side * 1.42f, 0.02f), 0.22f);
+            var star = InterfaceArt.star(new Vector2(side * RIBBON_STAR_X, 0.02f), RIBBON_STAR_RADIUS);
             p.fill(star.moved(new Vector2(0, -0.025f)), Palette.goldDark);
             p.fill(star, Paint.linear(new Vector2(0, 0.2f), new Vector2(0, -0.2f), Palette.goldLight, Palette.gold));
         }

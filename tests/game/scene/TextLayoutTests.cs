@@ -174,8 +174,18 @@ public sealed class TextLayoutTests
                 if (otherLayer == itemLayer && string.CompareOrdinal(other.Source.Name, item.Source.Name) < 0 && ink.Overlaps(otherInk))
                     yield return $"{name} at {ink} runs into {other.Source.Name} at {otherInk}";
             foreach (var (picture, pictureLayer, corners) in pictures)
+            {
                 if (pictureLayer == itemLayer && !IsAncestor(picture.Source, item.Source) && Overlaps(ink, corners))
                     yield return $"{name} at {ink} runs into the picture {picture.Source.Name} at {Describe(corners)}";
+                // The ribbon's stars are painted into it: its label keeps to the band between them.
+                if (picture.Source == item.Source.Parent && picture.Source.Name == "GameOverNewBest")
+                {
+                    var centre = (corners[0] + corners[2]) / 2;
+                    float clear = Vector2.Distance(corners[0], corners[1]) * ScreenArt.RIBBON_CLEAR_SHARE / 2;
+                    if (ink.Left < centre.X - clear - 0.5f || ink.Right > centre.X + clear + 0.5f)
+                        yield return $"{name} at {ink} runs into the ribbon's stars (clear from {centre.X - clear:0} to {centre.X + clear:0})";
+                }
+            }
         }
     }
 
