@@ -38,6 +38,9 @@ public static class GamesBench
     private const double WINDOW_SHARE_CHANCE = 1.0;
     private const double WINDOW_WARM_UP_SECONDS = 1.0;
 
+    /// <summary>Real time a headless session may take; one takes a few seconds.</summary>
+    private static readonly TimeSpan SESSION_LIMIT = TimeSpan.FromMinutes(2);
+
     /// <summary>The frames that count as a share's: the one that takes the picture and these many after it.</summary>
     private const int FRAMES_AFTER_CAPTURE = 30;
 
@@ -320,11 +323,15 @@ public static class GamesBench
         /// <summary>The session's games, headless: this loop runs the frames.</summary>
         public void PlayHeadless(HeadlessHost host, int games)
         {
+            var started = Stopwatch.StartNew();
             while (true)
             {
                 var (press, key) = decide();
                 // The session ends on the last game's game-over screen.
                 if (ended >= games && acted(screen()) == Screen.GameOver) break;
+                // A screen that never comes would otherwise spin here for good.
+                if (started.Elapsed > SESSION_LIMIT)
+                    throw new InvalidOperationException($"The session did not end within {SESSION_LIMIT.TotalMinutes:0} minutes: {ended} of {games} games, on the {screen()} screen");
                 var start = watch();
                 if (key != Key.None) scene.Keyboard.Report(key);
                 long bytes = GC.GetTotalAllocatedBytes(precise: true);
