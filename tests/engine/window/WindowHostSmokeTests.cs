@@ -145,6 +145,7 @@ public class WindowHostSmokeTests : IDisposable
             {
                 if (scene.Clock.Frame != 5) return;
                 display = X11Window.X.XOpenDisplay(0);
+                Assert.NotEqual(0, display);
                 nint window = X11Window.FindOwnWindow(display);
                 Assert.NotEqual(0, window);
                 X11Window.X.XWarpPointer(display, 0, window, 0, 0, 0, 0, 56, 80);
@@ -180,13 +181,21 @@ public class WindowHostSmokeTests : IDisposable
         var (scene, host) = Open("Pelliwick shape test", frameRate: 30);
         scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5 });
         var sizes = new Dictionary<long, (int, int)>();
-        nint display = X11Window.X.XOpenDisplay(0);
-        var xScreen = (X11Window.X.XDisplayWidth(display, X11Window.X.XDefaultScreen(display)), X11Window.X.XDisplayHeight(display, X11Window.X.XDefaultScreen(display)));
+        nint display = 0;
+        var xScreen = (0, 0);
         scene.CreateObject("player").AddComponent(new Probe
         {
             Update = () =>
             {
                 long frame = scene.Clock.Frame;
+                if (display == 0)
+                {
+                    // Connected while the window is open: a bare Xvfb with no client left resets and refuses for a moment.
+                    display = X11Window.X.XOpenDisplay(0);
+                    Assert.NotEqual(0, display);
+                    int number = X11Window.X.XDefaultScreen(display);
+                    xScreen = (X11Window.X.XDisplayWidth(display, number), X11Window.X.XDisplayHeight(display, number));
+                }
                 sizes[frame] = (scene.Screen.Width, scene.Screen.Height);
                 if (frame == 3)
                 {
@@ -204,8 +213,9 @@ public class WindowHostSmokeTests : IDisposable
         }
         finally
         {
-            X11Window.X.XCloseDisplay(display);
+            if (display != 0) X11Window.X.XCloseDisplay(display);
         }
+        Assert.Empty(log.Failures);
         Assert.Equal((Width, Height), sizes[2]);
         Assert.Equal((400, 200), sizes[19]);
         // The monitor the window is on: the whole X screen under a virtual display, one of its monitors on a desktop.
