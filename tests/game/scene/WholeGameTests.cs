@@ -103,6 +103,10 @@ public sealed class WholeGameTests : IDisposable
         for (int i = 0; i < 3; i++) board.HitTarget();
         Assert.True(board.StepUntil(() => board.InGame.isGameOver, 20f));
         board.Host.Run(3f);
+        // The services and ads SDKs start on threads of their own; on a busy machine they may not
+        // have reported yet, and the banner they let the game-over screen show would then be built
+        // in a frame of the measured game. The first game-over waits for it in real time.
+        Assert.True(board.WaitForNative(() => board.Banners.isShowingBannerGame || board.Banners.isShowingBannerRating || board.Banners.isShowingBannerAds));
         // The headless host's recording device keeps every play; a sound device keeps nothing.
         board.Scene.Audio = new SilentAudio();
 
