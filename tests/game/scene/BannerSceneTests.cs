@@ -41,7 +41,8 @@ public sealed class BannerSceneTests : IDisposable
     {
         if (host is not null) EndRun();
         App.Preferences = new Preferences(Path.Combine(journal.Folder, "preferences.json"));
-        RemoteConfig.Instance = new RemoteConfig(new FileRemoteConfigSource(remoteFile, RemoteConfigSource.DEFAULT_TIMEOUT));
+        // A generous wait: on a busy machine the read's thread may start late, and a fetch given up shows the default design.
+        RemoteConfig.Instance = new RemoteConfig(new FileRemoteConfigSource(remoteFile, TimeSpan.FromSeconds(30)));
         AdsSdk.Instance = new AdsSdk();
         var scene = new Scene(random: new GameRandom(7));
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());

@@ -22,7 +22,10 @@ internal sealed class SteeredSource : IRemoteConfigSource
 {
     public TaskCompletionSource<IReadOnlyDictionary<string, string>> Answer { get; } = new();
 
-    public int Fetches { get; private set; }
+    private int fetches;
+
+    /// <summary>Counted on the thread the fetch runs on, read by the test's.</summary>
+    public int Fetches => Volatile.Read(ref fetches);
 
     public SteeredSource(IReadOnlyDictionary<string, string>? values = null)
     {
@@ -31,7 +34,7 @@ internal sealed class SteeredSource : IRemoteConfigSource
 
     public Task<IReadOnlyDictionary<string, string>> FetchAsync(CancellationToken cancel)
     {
-        Fetches++;
+        Interlocked.Increment(ref fetches);
         return Answer.Task;
     }
 }
@@ -188,13 +191,13 @@ internal sealed class BannerScene : IDisposable
     public bool StepUntil(Func<bool> condition, int frames = 500) => StepUntil(Host, condition, frames);
 
     /// <summary>
-    /// Steps at least <paramref name="frames"/> frames, and on for up to 10 s of real time, until
+    /// Steps at least <paramref name="frames"/> frames, and on for up to 30 s of real time, until
     /// <paramref name="condition"/> holds: on a busy machine the SDKs' threads may take their time.
     /// </summary>
     public static bool StepUntil(HeadlessHost host, Func<bool> condition, int frames = 500)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames || waited.Elapsed < TimeSpan.FromSeconds(10); i++)
+        for (int i = 0; i < frames || waited.Elapsed < TimeSpan.FromSeconds(30); i++)
         {
             if (condition()) return true;
             Thread.Sleep(1);

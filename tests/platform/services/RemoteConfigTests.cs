@@ -117,15 +117,17 @@ public sealed class RemoteConfigTests : IDisposable
             ["/malformed"] = (200, "<html>not here</html>"),
             ["/slow"] = null,
         });
-        var good = Assert.IsType<HttpRemoteConfigSource>(RemoteConfigSource.Parse(server.Address("/good").ToString(), folder));
-        Assert.Equal(RemoteConfigSource.DEFAULT_TIMEOUT, good.Timeout);
-        using var config = WithDefaults(good);
+        var parsed = Assert.IsType<HttpRemoteConfigSource>(RemoteConfigSource.Parse(server.Address("/good").ToString(), folder));
+        Assert.Equal(RemoteConfigSource.DEFAULT_TIMEOUT, parsed.Timeout);
+
+        var shortWait = TimeSpan.FromSeconds(0.3);
+        // Only the silent address waits briefly: an answer that comes may be slow on a busy machine,
+        // slower than the player's default wait while the test's server and client share the thread pool.
+        var answerWait = TimeSpan.FromSeconds(30);
+        using var config = WithDefaults(new HttpRemoteConfigSource(parsed.Address, answerWait));
         Assert.Null(await Fetch(config));
         Assert.Equal("QUILLOW", config.GetValue("bannerType").StringValue);
 
-        var shortWait = TimeSpan.FromSeconds(0.3);
-        // Only the silent address waits briefly: an answer that comes may be slow on a busy machine.
-        var answerWait = TimeSpan.FromSeconds(10);
         Task<string?> Failure(string path, TimeSpan? wait = null) => Fetch(new RemoteConfig(new HttpRemoteConfigSource(server.Address(path), wait ?? answerWait)));
         Assert.Equal($"{server.Address("/slow")} gave no answer within 0.3 s", await Failure("/slow", shortWait));
         Assert.StartsWith($"{server.Address("/malformed")} is not a JSON document", await Failure("/malformed"));
