@@ -52,11 +52,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Presses where a world point shows through the main camera.</summary>
-    public void PressWorld(Vector3 world, float deltaTime = DefaultFrame)
-    {
-        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera");
-        PressScreen(camera.WorldToScreen(world), deltaTime);
-    }
+    public void PressWorld(Vector3 world, float deltaTime = DefaultFrame) => PressScreen(ToScreen(world), deltaTime);
 
     public Vector2 ToScreen(Vector3 world) =>
         (Scene.MainCamera ?? throw new InvalidOperationException("The scene has no camera")).WorldToScreen(world);
