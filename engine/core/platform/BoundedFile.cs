@@ -113,12 +113,7 @@ public static class BoundedFile
         public static string? DescribeEntry(string path)
         {
             var status = new byte[256];
-            if (lstat(Encoding.UTF8.GetBytes(path + "\0"), status) != 0) return null;
-            return (Read(status).kind, mode: BitConverter.ToUInt32(status, ModeOffset) & S_IFMT) switch
-            {
-                (_, 0xA000) => "a symbolic link",
-                var (kind, _) => kind,
-            };
+            return lstat(Encoding.UTF8.GetBytes(path + "\0"), status) != 0 ? null : Read(status).kind;
         }
 
         private static int ModeOffset => RuntimeInformation.ProcessArchitecture == Architecture.X64 ? 24 : 16;
