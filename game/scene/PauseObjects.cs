@@ -16,7 +16,7 @@ public static class PauseObjects
         canvas.AddComponent(new Canvas { ReferenceSize = BoardObjects.REFERENCE_SIZE, FollowCamera = true, SortingOrder = ORDER_PAUSE });
 
         var notice = ScreenParts.fill(scene, "PauseNotice", canvas);
-        notice.AddComponent(new UiImage { Color = Color.FromRgb(0x10242B).WithAlpha(0.6f), IsTouchZone = true });
+        notice.AddComponent(new UiImage { Color = ScreenParts.BACKDROP, IsTouchZone = true });
         var button = notice.AddComponent(new Button());
         // On a card like the game-over screen's, so the notice reads over the busy board.
         var card = ScreenParts.picture(scene, "PauseCard", notice, ctx.art.panel, Vector2.Zero, new Vector2(460, 250));

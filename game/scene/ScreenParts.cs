@@ -5,6 +5,8 @@ internal static class ScreenParts
 {
     /// <summary>Ink of the texts that lie on the cloth or on a light card.</summary>
     public static readonly Color INK = Color.FromRgb(0x2B4C5E);
+    /// <summary>The dimmed screen behind a dialog or notice, and the shade of the native views under it.</summary>
+    public static readonly Color BACKDROP = Color.FromRgb(0x10242B).WithAlpha(0.6f);
 
     /// <summary>Scale of a button at the bottom of its press.</summary>
     public const float PRESSED_SCALE = 0.86f;

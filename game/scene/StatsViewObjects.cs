@@ -7,7 +7,6 @@ public static class StatsViewObjects
 {
     public const int ORDER_STATS = 45;
 
-    private static readonly Color BACKDROP = Color.FromRgb(0x10242B).WithAlpha(0.6f);
     private static readonly Color BAR = Color.FromRgb(0x36C2B0);
     private static readonly Color BEST = Color.FromRgb(0xFFB020);
     private static readonly Color BASE_LINE = Color.FromRgb(0xD9C4A8);
@@ -31,10 +30,10 @@ public static class StatsViewObjects
         var button = cornerButton(ctx, canvas);
 
         var view = ScreenParts.fill(scene, "StatsView", canvas);
-        view.AddComponent(new NativeShadeBehavior { shade = BACKDROP });
+        view.AddComponent(new NativeShadeBehavior { shade = ScreenParts.BACKDROP });
         // The dimmed screen takes every press, so nothing under the view answers while it is open.
         var backdrop = ScreenParts.fill(scene, "StatsBackdrop", view);
-        backdrop.AddComponent(new UiImage { Color = BACKDROP, IsTouchZone = true });
+        backdrop.AddComponent(new UiImage { Color = ScreenParts.BACKDROP, IsTouchZone = true });
         var backdropClick = backdrop.AddComponent(new Button());
 
         var card = ScreenParts.picture(scene, "StatsCard", view, ctx.art.statsCard, new Vector2(0, 0), CARD_SIZE * new Vector2(5.2f / 4.8f, 7f / 6.6f));

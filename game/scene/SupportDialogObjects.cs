@@ -14,11 +14,10 @@ public static class SupportDialogObjects
 
         var dialog = ScreenParts.fill(scene, "SupportDialog", canvas);
         var visibility = dialog.AddComponent<VisibilityBehavior>();
-        var shade = Color.FromRgb(0x10242B).WithAlpha(0.6f);
-        dialog.AddComponent(new NativeShadeBehavior { shade = shade });
+        dialog.AddComponent(new NativeShadeBehavior { shade = ScreenParts.BACKDROP });
         // The dimmed screen takes every press, so nothing under the dialog answers while it is open.
         var backdrop = ScreenParts.fill(scene, "SupportBackdrop", dialog);
-        backdrop.AddComponent(new UiImage { Color = shade, IsTouchZone = true });
+        backdrop.AddComponent(new UiImage { Color = ScreenParts.BACKDROP, IsTouchZone = true });
         backdrop.AddComponent(new Button());
 
         var panel = ScreenParts.picture(scene, "SupportPanel", dialog, ctx.art.panel, new Vector2(0, 20), new Vector2(460, 345));
