@@ -30,8 +30,7 @@ public record struct SaveV1 : ISaveData
     /// </summary>
     public static SaveV1 fromFields(int[] fields)
     {
-        int negative = Array.FindIndex(fields, f => f < 0);
-        if (negative >= 0) throw new FormatException($"The save record \"{SAVE_TAG}\" is damaged: its field {negative + 1} is negative ({fields[negative]})");
+        SaveFields.requireNotNegative(fields, SAVE_TAG);
         return new()
         {
             totalPlayCount = fields[0],

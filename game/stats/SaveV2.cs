@@ -45,8 +45,7 @@ public record struct SaveV2 : ISaveData
         int gameCount = fields[5];
         if (gameCount is < 0 or > GameHistory.MAX_GAMES || fields.Length != MIN_FIELD_COUNT + FIELDS_PER_GAME * gameCount)
             throw new FormatException($"The save record \"{SAVE_TAG}\" says it holds {gameCount} games in {fields.Length} fields");
-        int negative = Array.FindIndex(fields, f => f < 0);
-        if (negative >= 0) throw new FormatException($"The save record \"{SAVE_TAG}\" is damaged: its field {negative + 1} is negative ({fields[negative]})");
+        SaveFields.requireNotNegative(fields, SAVE_TAG);
 
         var games = new PlayedGame[gameCount];
         for (int i = 0; i < gameCount; i++)
