@@ -46,7 +46,8 @@ public sealed class CrashReporter
 
     public bool IsCollectionEnabled { get; private set; }
 
-    public static string FolderPath => System.IO.Path.Combine(DataFolder.Path, FOLDER_NAME);
+    /// <summary>The folder of this reporter's reports, "crashes/" in its platform's data folder.</summary>
+    public string FolderPath => System.IO.Path.Combine(DataFolder.Of(platform), FOLDER_NAME);
 
     public void SetCollectionEnabled(bool enabled)
     {
@@ -127,7 +128,7 @@ public sealed class CrashReporter
         // The process is ending: a report that cannot be written is lost, never a second failure.
         try
         {
-            string folder = System.IO.Path.Combine(DataFolder.Of(platform), FOLDER_NAME);
+            string folder = FolderPath;
             Directory.CreateDirectory(folder);
             string name = $"crash-{time.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}-{Environment.ProcessId}.json";
             string path = System.IO.Path.Combine(folder, name);
