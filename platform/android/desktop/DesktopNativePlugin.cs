@@ -76,7 +76,6 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(options.ProgramAssembly ?? AppInformation.ProgramFile()));
     }
 
-
     private static SheetLabels Labels => SheetLabels.For(App.Language);
 
     private void ShowAlert(string? callbackObject, string? title, string? message, string? cancelText, string? positiveText) =>
