@@ -123,6 +123,52 @@ internal sealed class PlayedBoard : IDisposable
         Assert.True(StepUntil(() => Object("GameOverView").ActiveSelf, GameManager.GAME_OVER_DELAY + CameraBehavior.ANIM_MOVE_DURATION + 0.1f));
     }
 
+    /// <summary>
+    /// Plays on to a screen a player meets ("onboarding", the start, needs nothing): "game",
+    /// "paused", "game over", "new best", "statistics", "support dialog" or "share", each shown
+    /// in full after a first game of two hits.
+    /// </summary>
+    public void GoTo(string screen)
+    {
+        switch (screen)
+        {
+            case "game":
+                HitTarget();
+                break;
+            case "paused":
+                HitTarget();
+                Key(Pelliwick.Engine.Key.P);
+                break;
+            case "game over":
+                PlayToGameOver(hits: 2);
+                Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
+                break;
+            case "new best":
+                PlayToGameOver(hits: 2);
+                Host.Run(GameOverObjects.ENTRANCE_LENGTH + 1f);
+                Assert.True(Object("GameOverNewBest").ActiveInHierarchy);
+                break;
+            case "statistics":
+                PlayToGameOver(hits: 2);
+                Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
+                Key(Pelliwick.Engine.Key.T);
+                Assert.True(Object("StatsView").ActiveInHierarchy);
+                break;
+            case "support dialog":
+                PlayToGameOver(hits: 2);
+                Object("SupportDialog").SetActive(true);
+                Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
+                break;
+            case "share":
+                PlayToGameOver(hits: 2);
+                Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
+                Press("ShareButton");
+                Assert.True(StepUntil(() => ShownView() == "ShareView", 1f));
+                Host.Step(0f);
+                break;
+        }
+    }
+
     /// <summary>Retries from the game-over screen by Enter and waits for the onboarding screen.</summary>
     public void Retry()
     {

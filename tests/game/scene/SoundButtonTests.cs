@@ -4,28 +4,6 @@ public sealed class SoundButtonTests
 {
     private const string MutedKey = SoundButtonBehavior.STORAGE_KEY_SOUND_MUTED;
 
-    private static void GoTo(PlayedBoard board, string screen)
-    {
-        switch (screen)
-        {
-            case "game":
-                board.HitTarget();
-                break;
-            case "paused":
-                board.HitTarget();
-                board.Key(Pelliwick.Engine.Key.P);
-                break;
-            case "game over":
-                board.PlayToGameOver();
-                break;
-            case "support dialog":
-                board.PlayToGameOver();
-                board.Object("SupportDialog").SetActive(true);
-                board.Host.Step();
-                break;
-        }
-    }
-
     private static Sprite Icon(PlayedBoard board) => board.Object("SoundButton").GetComponent<UiImage>()!.Sprite!;
 
     [Theory]
@@ -41,7 +19,7 @@ public sealed class SoundButtonTests
     public void M_or_a_click_on_the_speaker_switches_the_sound_shows_it_and_keeps_it_on_every_screen(string screen, string how)
     {
         using var board = new PlayedBoard(seed: 5);
-        GoTo(board, screen);
+        board.GoTo(screen);
         var score = board.Score.getScore();
         var paused = board.Object("PauseNotice").ActiveSelf;
         var dialog = board.Object("SupportDialog").ActiveSelf;

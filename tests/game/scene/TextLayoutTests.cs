@@ -102,47 +102,6 @@ public sealed class TextLayoutTests
         return false;
     }
 
-    private static void GoTo(PlayedBoard board, string screen)
-    {
-        switch (screen)
-        {
-            case "game":
-                board.HitTarget();
-                break;
-            case "paused":
-                board.HitTarget();
-                board.Key(Key.P);
-                break;
-            case "game over":
-                board.PlayToGameOver(hits: 2);
-                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
-                break;
-            case "new best":
-                board.PlayToGameOver(hits: 2);
-                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 1f);
-                Assert.True(board.Object("GameOverNewBest").ActiveInHierarchy);
-                break;
-            case "statistics":
-                board.PlayToGameOver(hits: 2);
-                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
-                board.Key(Key.T);
-                Assert.True(board.Object("StatsView").ActiveInHierarchy);
-                break;
-            case "support dialog":
-                board.PlayToGameOver(hits: 2);
-                board.Object("SupportDialog").SetActive(true);
-                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
-                break;
-            case "share":
-                board.PlayToGameOver(hits: 2);
-                board.Host.Run(GameOverObjects.ENTRANCE_LENGTH + 0.1f);
-                board.Press("ShareButton");
-                Assert.True(board.StepUntil(() => board.ShownView() == "ShareView", 1f));
-                board.Host.Step(0f);
-                break;
-        }
-    }
-
     /// <summary>Every fault of the drawn frame's texts, one line each.</summary>
     private static IEnumerable<string> Faults(PlayedBoard board, string where)
     {
@@ -201,7 +160,7 @@ public sealed class TextLayoutTests
             // the fifth game, so the game-over screen shows its banner.
             var stored = new SaveV2 { totalPlayCount = 4, maxScore = screen == "new best" ? 1 : 1234 };
             using var board = new PlayedBoard(seed: 5, stored: stored, language: chosen);
-            GoTo(board, screen);
+            board.GoTo(screen);
             foreach (var (width, height) in shapes)
             {
                 board.Scene.Screen.Resize(width, height);
