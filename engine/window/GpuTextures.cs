@@ -32,7 +32,8 @@ internal sealed class GpuTextures : IDisposable
 
     public GpuTextures() => onDisposed = image => disposed.Enqueue(image.Id);
 
-    public Texture2D Get(Texture texture, bool minified)
+    /// <summary>The texture on the card as this drawing needs it (uploaded, with mipmaps when minified), its rows that are opaque all across, and whether it has mipmaps.</summary>
+    public (Texture2D Gpu, bool Mipmapped, OpaqueRows Opaque) Get(Texture texture, bool minified)
     {
         var image = texture.Image;
         if (!uploaded.TryGetValue(image.Id, out var entry))
@@ -53,14 +54,7 @@ internal sealed class GpuTextures : IDisposable
             uploaded[image.Id] = entry;
             uploadedThisFrame = true;
         }
-        return entry.Gpu;
-    }
-
-    /// <summary>The rows of a texture drawn this frame (through <see cref="Get"/>) that are opaque all across, and whether it has mipmaps.</summary>
-    public (OpaqueRows Rows, bool Mipmapped) Opacity(Texture texture)
-    {
-        var entry = uploaded[texture.Image.Id];
-        return (entry.Opaque, entry.Mipmapped);
+        return entry;
     }
 
     private void LetGo(Image image)

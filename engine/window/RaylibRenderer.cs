@@ -25,8 +25,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // The texture is uploaded here if this is its first frame, as drawing it would.
         coverage = new OpaqueCover((texture, minified) =>
         {
-            textures.Get(texture, minified);
-            return textures.Opacity(texture);
+            var uploaded = textures.Get(texture, minified);
+            return (uploaded.Opaque, uploaded.Mipmapped);
         });
     }
     private DrawList? last;
@@ -173,8 +173,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         {
             ref var item = ref list[i];
             bool quad = item.Kind == DrawKind.Quad && item.Size.X > 0 && item.Size.Y > 0;
-            var gpu = quad && item.Texture is { } texture ? textures.Get(texture, Minified(item)) : default;
-            bool opaque = quad && item.Color.A >= 1f && (item.Texture is null || textures.Opacity(item.Texture).Rows.All);
+            var uploaded = quad && item.Texture is { } texture ? textures.Get(texture, Minified(item)) : default;
+            bool opaque = quad && item.Color.A >= 1f && (item.Texture is null || uploaded.Opaque.All);
             if (opaque == blending)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -182,7 +182,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 else Rlgl.EnableColorBlend();
                 blending = !opaque;
             }
-            if (quad) DrawQuad(item, gpu);
+            if (quad) DrawQuad(item, uploaded.Gpu);
             else if (item.Kind == DrawKind.Text) text.Draw(item);
         }
         if (blending) return;
