@@ -31,6 +31,14 @@ public sealed class UIStatsBehavior : Component
     public SceneObject goDialog = null!;
     public InGameBehavior inGameBehavior = null!;
 
+    /// <summary>The keys of the times the view formats, with the number of values each is given; checked at load.</summary>
+    public static readonly IReadOnlyDictionary<string, int> FORMAT_TEXTS = new Dictionary<string, int>
+    {
+        ["Stats.Seconds"] = 1,
+        ["Stats.Minutes"] = 2,
+        ["Stats.Hours"] = 2,
+    };
+
     /// <summary>Room above the highest bar for its score.</summary>
     public const float BEST_MARK_ROOM = 34f;
 

@@ -13,7 +13,7 @@ public static class TranslationObjects
         return new Built(loader.AddComponent(new TranslationsLoader
         {
             fallbackLanguage = languageOf(settings.fallbackLanguage),
-            formatTexts = UIViewBehavior.FORMAT_TEXTS,
+            formatTexts = UIViewBehavior.FORMAT_TEXTS.Concat(UIStatsBehavior.FORMAT_TEXTS).ToDictionary(),
             translationsByLanguage = settings.translations
                 .Select(entry => new TranslationsBundle(languageOf(entry.Key), entry.Value.Select(resourceOf).ToList()))
                 .ToList(),

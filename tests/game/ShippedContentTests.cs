@@ -67,6 +67,8 @@ public sealed class ShippedContentTests : IDisposable
     [InlineData("GameOver.Scores\tScore: {0\\nBest: {1}", "GameOver.Scores for English has a placeholder that does not fit its 2 values: Score: {0 Best: {1}")]
     [InlineData("Onboarding.BestScore\tBest: {1}", "Onboarding.BestScore for English has a placeholder that does not fit its 1 value: Best: {1}")]
     [InlineData("Game.Score\t}{0}", "Game.Score for English has a placeholder that does not fit its 1 value: }{0}")]
+    [InlineData("Stats.Minutes\t{0} min {2} s", "Stats.Minutes for English has a placeholder that does not fit its 2 values: {0} min {2} s")]
+    [InlineData("Stats.Seconds\t{0} s {1}", "Stats.Seconds for English has a placeholder that does not fit its 1 value: {0} s {1}")]
     [InlineData("GameOver.Scores\t{1} and {0}, {{braces}}", null)]
     public void A_text_whose_placeholders_do_not_fit_its_values_stops_the_start_in_one_line(string line, string? problem)
     {
