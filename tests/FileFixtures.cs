@@ -25,6 +25,26 @@ internal static class FileFixtures
     public static bool IsRoot => !OperatingSystem.IsWindows() && Environment.UserName == "root";
 }
 
+/// <summary>A file of the player's own in a folder of its own, for links planted where the game writes.</summary>
+internal sealed class VictimFile : IDisposable
+{
+    private static readonly byte[] PlayersOwn = "the player's own file"u8.ToArray();
+
+    public VictimFile(byte[]? bytes = null)
+    {
+        Bytes = bytes ?? PlayersOwn;
+        Path = System.IO.Path.Combine(Directory.CreateTempSubdirectory("pelliwick-victim-").FullName, "victim");
+        File.WriteAllBytes(Path, Bytes);
+    }
+
+    public string Path { get; }
+
+    /// <summary>What the file held when it was made.</summary>
+    public byte[] Bytes { get; }
+
+    public void Dispose() => Directory.Delete(System.IO.Path.GetDirectoryName(Path)!, recursive: true);
+}
+
 /// <summary>What a hostile environment puts in place of a file the game reads.</summary>
 public enum Intruder { Fifo, LinkToDevZero, SparseHuge, Folder }
 

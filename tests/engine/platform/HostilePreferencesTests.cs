@@ -92,18 +92,15 @@ public sealed class HostilePreferencesTests : IDisposable
     [InlineData("preferences.json.bak")]
     public void A_link_planted_where_the_store_writes_is_replaced_and_its_target_untouched(string name)
     {
-        string victim = Path.Combine(Directory.CreateTempSubdirectory("pelliwick-victim-").FullName, "victim");
-        byte[] victimBytes = "{\"mine\": \"not the game's\"}"u8.ToArray();
-        File.WriteAllBytes(victim, victimBytes);
+        using var victim = new VictimFile("{\"mine\": \"not the game's\"}"u8.ToArray());
         if (name.EndsWith(".bak")) File.WriteAllText(FilePath, "{ damaged");
-        File.CreateSymbolicLink(Path.Combine(folder, name), victim);
+        File.CreateSymbolicLink(Path.Combine(folder, name), victim.Path);
 
         new Preferences(FilePath).SetInt("soundMuted", 1);
 
-        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Equal(victim.Bytes, File.ReadAllBytes(victim.Path));
         Assert.Null(new FileInfo(FilePath).LinkTarget);
         Assert.Equal(1, new Preferences(FilePath).GetInt("soundMuted"));
-        Directory.Delete(Path.GetDirectoryName(victim)!, recursive: true);
     }
 
     [Fact]

@@ -12,19 +12,12 @@ public sealed class HostileSaveFileTests : StatsFolder
 {
     private static GameSaver saver => GameSaver.instance;
 
-    private readonly string victim;
-    private static readonly byte[] victimBytes = "the player's own file"u8.ToArray();
-
-    public HostileSaveFileTests()
-    {
-        victim = Path.Combine(Directory.CreateTempSubdirectory("pelliwick-victim-").FullName, "victim");
-        File.WriteAllBytes(victim, victimBytes);
-    }
+    private readonly VictimFile victim = new();
 
     public override void Dispose()
     {
         FileFaults.OnWrite = null;
-        Directory.Delete(Path.GetDirectoryName(victim)!, recursive: true);
+        victim.Dispose();
         // The saver is the process's one: a file it holds back must not outlive the test.
         if (File.Exists(SavePath) && !OperatingSystem.IsWindows()) File.SetUnixFileMode(SavePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         File.Delete(SavePath);
@@ -99,13 +92,13 @@ public sealed class HostileSaveFileTests : StatsFolder
         File.WriteAllBytes(SavePath, [1, 2, 3]);
         string link = Path.Combine(folder, name);
         if (name == "save") File.Delete(SavePath);
-        File.CreateSymbolicLink(link, victim);
+        File.CreateSymbolicLink(link, victim.Path);
 
         saver.load();
         saver.data.totalPlayCount = 7;
         saver.save();
 
-        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Equal(victim.Bytes, File.ReadAllBytes(victim.Path));
         Assert.Null(new FileInfo(SavePath).LinkTarget);
         Assert.Equal(7, Relaunch().totalPlayCount);
     }

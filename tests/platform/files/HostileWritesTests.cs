@@ -12,20 +12,13 @@ namespace Pelliwick.Tests.Platform.Files;
 public sealed class HostileWritesTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("pelliwick-writes-").FullName;
-    private readonly string victim;
-    private static readonly byte[] victimBytes = "the player's own file"u8.ToArray();
-
-    public HostileWritesTests()
-    {
-        victim = Path.Combine(Directory.CreateTempSubdirectory("pelliwick-victim-").FullName, "victim");
-        File.WriteAllBytes(victim, victimBytes);
-    }
+    private readonly VictimFile victim = new();
 
     public void Dispose()
     {
         FileFaults.OnWrite = null;
         Directory.Delete(folder, recursive: true);
-        Directory.Delete(Path.GetDirectoryName(victim)!, recursive: true);
+        victim.Dispose();
     }
 
     private static LogEntry Warning(string message) => new(LogLevel.Warning, null, message, null);
@@ -59,19 +52,19 @@ public sealed class HostileWritesTests : IDisposable
         File.WriteAllText(Path.Combine(folder, FileLogSink.FILE_NAME), "the last run\n");
         string planted = Path.Combine(folder, name);
         File.Delete(planted);
-        File.CreateSymbolicLink(planted, victim);
+        File.CreateSymbolicLink(planted, victim.Path);
 
         using (var sink = new FileLogSink(folder, TextWriter.Null)) sink.Write(Warning("this run"));
         using (var journal = new AnalyticsJournal())
         {
             File.Delete(journal.FilePath);
-            File.CreateSymbolicLink(journal.FilePath, victim);
+            File.CreateSymbolicLink(journal.FilePath, victim.Path);
             journal.Analytics.SetCollectionEnabled(true);
             journal.Analytics.LogEvent("game_start");
             Assert.Single(journal.Lines);
         }
 
-        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Equal(victim.Bytes, File.ReadAllBytes(victim.Path));
         Assert.Contains("this run", File.ReadAllText(Path.Combine(folder, FileLogSink.FILE_NAME)));
     }
 
@@ -137,14 +130,14 @@ public sealed class HostileWritesTests : IDisposable
     public void Only_a_taken_name_moves_a_picture_on_and_a_link_under_the_name_is_never_written_through()
     {
         File.WriteAllBytes(Path.Combine(folder, "Pelliwick.png"), [9]);
-        File.CreateSymbolicLink(Path.Combine(folder, "Pelliwick 2.png"), victim);
+        File.CreateSymbolicLink(Path.Combine(folder, "Pelliwick 2.png"), victim.Path);
         File.CreateSymbolicLink(Path.Combine(folder, "Pelliwick 3.png"), Path.Combine(folder, "nowhere"));
 
         string saved = PicturesFolder.SaveNew(folder, "Pelliwick", [1, 2, 3]);
 
         Assert.Equal(Path.Combine(folder, "Pelliwick 4.png"), saved);
         Assert.Equal([1, 2, 3], File.ReadAllBytes(saved));
-        Assert.Equal(victimBytes, File.ReadAllBytes(victim));
+        Assert.Equal(victim.Bytes, File.ReadAllBytes(victim.Path));
         Assert.False(File.Exists(Path.Combine(folder, "nowhere")));
     }
 
