@@ -63,7 +63,7 @@ public static class AtomicFile
         {
             foreach (string entry in Directory.EnumerateFileSystemEntries(folder))
             {
-                if (!IsTemporaryName(Path.GetFileName(entry)) || Directory.Exists(entry) && !IsLink(entry)) continue;
+                if (!IsTemporaryName(Path.GetFileName(entry)) || FileKind.IsFolder(entry)) continue;
                 if (TryDelete(entry)) removed++;
             }
         }
@@ -73,7 +73,6 @@ public static class AtomicFile
         return removed;
     }
 
-    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
 
     private static bool TryDelete(string path)
     {

@@ -48,11 +48,11 @@ public static class Backup
     // A rename moves the entry itself: a link stays a link, and a pipe or device is never opened.
     private static void MoveAside(string file, string backup)
     {
-        if (Directory.Exists(backup) && new DirectoryInfo(backup).LinkTarget is null)
+        if (FileKind.IsFolder(backup))
             throw new IOException($"{backup} is a folder; the file it would keep stays where it is");
-        if (Directory.Exists(file) && new DirectoryInfo(file).LinkTarget is null)
+        if (FileKind.IsFolder(file))
         {
-            if (File.Exists(backup) || new FileInfo(backup).LinkTarget is not null) File.Delete(backup);
+            if (FileKind.HoldsFileOrLink(backup)) File.Delete(backup);
             Directory.Move(file, backup);
             return;
         }

@@ -170,10 +170,18 @@ public static class FileKind
     /// </summary>
     public static string? Describe(string path)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null) return "a symbolic link";
+        if (IsLink(path)) return "a symbolic link";
         if (Directory.Exists(path)) return "a folder";
-        if (!info.Exists) return null;
+        if (!File.Exists(path)) return null;
         return BoundedFile.DescribeSpecial(path);
     }
+
+    /// <summary>Whether the name is a symbolic link, whatever it points to (or if it points nowhere).</summary>
+    public static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    /// <summary>Whether the name is a folder itself, not a link to one.</summary>
+    public static bool IsFolder(string path) => Directory.Exists(path) && !IsLink(path);
+
+    /// <summary>Whether anything but a folder stands under the name: a file, a special file or a link, a dangling one included.</summary>
+    public static bool HoldsFileOrLink(string path) => File.Exists(path) || IsLink(path);
 }

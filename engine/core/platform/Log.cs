@@ -150,9 +150,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private FileStream StartFile()
     {
         // Only a file is moved away: a folder under the name is the player's, and is said to be there.
-        if (Directory.Exists(current) && new DirectoryInfo(current).LinkTarget is null)
+        if (FileKind.IsFolder(current))
             throw new IOException($"{current} is a folder, not a file");
-        if (File.Exists(current) || new FileInfo(current).LinkTarget is not null)
+        if (FileKind.HoldsFileOrLink(current))
         {
             try { File.Move(current, previous, overwrite: true); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { File.Delete(current); }
