@@ -16,16 +16,9 @@ public static class SoundButtonObjects
         var scene = ctx.scene;
         var canvas = scene.CreateObject("SoundCanvas");
         canvas.AddComponent(new Canvas { ReferenceSize = BoardObjects.REFERENCE_SIZE, FollowCamera = true, SortingOrder = ORDER_SOUND_BUTTON });
-        var button = scene.CreateObject("SoundButton", canvas);
-        button.AddComponent(new UiRect
-        {
-            Anchor = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(MARGIN, -MARGIN),
-            Size = new Vector2(BUTTON_SIZE, BUTTON_SIZE),
-        });
-        var icon = button.AddComponent(new UiImage { Sprite = ctx.art.soundOn, IsTouchZone = true });
-        var click = button.AddComponent(new Button());
+        var click = cornerButton(scene, "SoundButton", canvas, ctx.art.soundOn, 0);
+        var button = click.SceneObject;
+        var icon = button.GetComponent<UiImage>()!;
         var behavior = canvas.AddComponent(new SoundButtonBehavior
         {
             goButton = button,
@@ -36,5 +29,20 @@ public static class SoundButtonObjects
         });
         click.OnClick = behavior.toggleSound;
         return new Built(behavior);
+    }
+
+    /// <summary>A small button of the top-left corner's row, showing <paramref name="sprite"/>; <paramref name="place"/> 0 is the corner itself.</summary>
+    public static Button cornerButton(Scene scene, string name, SceneObject canvas, Sprite sprite, int place)
+    {
+        var button = scene.CreateObject(name, canvas);
+        button.AddComponent(new UiRect
+        {
+            Anchor = new Vector2(0, 1),
+            Pivot = new Vector2(0, 1),
+            AnchoredPosition = new Vector2(MARGIN + place * (MARGIN + BUTTON_SIZE), -MARGIN),
+            Size = new Vector2(BUTTON_SIZE, BUTTON_SIZE),
+        });
+        button.AddComponent(new UiImage { Sprite = sprite, IsTouchZone = true });
+        return button.AddComponent(new Button());
     }
 }

@@ -101,16 +101,8 @@ public static class StatsViewObjects
     /// <summary>The small button beside the speaker's, in the screen's top-left corner.</summary>
     private static Button cornerButton(SceneContext ctx, SceneObject canvas)
     {
-        var button = ctx.scene.CreateObject("StatsButton", canvas);
-        button.AddComponent(new UiRect
-        {
-            Anchor = new Vector2(0, 1),
-            Pivot = new Vector2(0, 1),
-            AnchoredPosition = new Vector2(2 * SoundButtonObjects.MARGIN + SoundButtonObjects.BUTTON_SIZE, -SoundButtonObjects.MARGIN),
-            Size = new Vector2(SoundButtonObjects.BUTTON_SIZE, SoundButtonObjects.BUTTON_SIZE),
-        });
-        button.AddComponent(new UiImage { Sprite = ctx.art.buttonStats, IsTouchZone = true });
-        button.SetActive(false);
-        return button.AddComponent(new Button());
+        var button = SoundButtonObjects.cornerButton(ctx.scene, "StatsButton", canvas, ctx.art.buttonStats, 1);
+        button.SceneObject.SetActive(false);
+        return button;
     }
 }
