@@ -74,7 +74,7 @@ public sealed class BannerView
         lock (gate)
         {
             if (destroyed || shown is not null) return;
-            shown = new TestAdView(this, scene.Screen, AdLabels.For(App.Language));
+            shown = new TestAdView(this, scene.Screen, AdLabels.For(scene.Platform.Language));
             scene.NativeViews.Add(shown);
         }
     }

@@ -76,7 +76,7 @@ public sealed class DesktopNativePlugin : IDisposable, IShareSheetActions
             .WithStatic("getAppSignatures", [], Texts, _ => AppInformation.Signatures(options.ProgramAssembly ?? AppInformation.ProgramFile()));
     }
 
-    private static SheetLabels Labels => SheetLabels.For(App.Language);
+    private SheetLabels Labels => SheetLabels.For(scene.Platform.Language);
 
     private void ShowAlert(string? callbackObject, string? title, string? message, string? cancelText, string? positiveText) =>
         scene.NativeViews.Add(DialogView.Alert(scene.Screen, Labels, title, message, cancelText, positiveText, (view, index) => Answer(view, callbackObject, index)));

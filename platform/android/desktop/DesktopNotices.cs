@@ -11,7 +11,7 @@ public sealed class DesktopNotices
     public DesktopNotices(Scene scene) => this.scene = scene ?? throw new ArgumentNullException(nameof(scene));
 
     /// <summary>Tells the player a link could not be opened, in the device language. From any thread.</summary>
-    public void LinkFailed(string link) => Show(SheetLabels.For(App.Language).LinkFailed);
+    public void LinkFailed(string link) => Show(SheetLabels.For(scene.Platform.Language).LinkFailed);
 
     /// <summary>Shows <paramref name="text"/> for a few seconds from the next frame on. From any thread.</summary>
     public void Show(string text) => scene.MainThread.Post(() =>
