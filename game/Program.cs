@@ -33,6 +33,7 @@ public static class Program
 
     private static int run(string[] args)
     {
+        string settingsFile = Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE);
         Options options;
         try
         {
@@ -41,7 +42,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Options.USAGE);
+            Console.Error.WriteLine(usageWithLanguages(settingsFile) ?? Options.USAGE);
             return EXIT_USAGE;
         }
 
@@ -51,7 +52,6 @@ public static class Program
             return EXIT_OK;
         }
 
-        string settingsFile = Path.Combine(AppContext.BaseDirectory, GameSettings.SHIPPED_FILE);
         if (options.help)
         {
             try
@@ -112,6 +112,20 @@ public static class Program
         Console.Out.WriteLine(FIRST_FRAME_LINE);
         Console.Out.Flush();
     };
+
+    /// <summary>The whole usage, the languages' names included; null when the settings cannot be read, which the start reports on its own.</summary>
+    private static string? usageWithLanguages(string settingsFile)
+    {
+        try
+        {
+            var settings = GameSettings.load(settingsFile);
+            return Options.usage(settings.translations.Keys, settings.fallbackLanguage);
+        }
+        catch (SettingsException)
+        {
+            return null;
+        }
+    }
 
     private static string cannotRead(SettingsException e) => $"Cannot read the settings file {e.File}: {e.Problem}";
 

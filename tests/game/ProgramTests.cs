@@ -83,7 +83,7 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void The_usage_lists_the_game_s_languages_and_a_bad_command_line_exits_with_code_2()
+    public void The_usage_lists_the_game_s_languages_also_after_a_bad_command_line_which_exits_with_code_2()
     {
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
@@ -94,6 +94,8 @@ public sealed class ProgramTests : IDisposable
         (code, _, string error) = Run("--language", "Elvish");
         Assert.Equal(2, code);
         Assert.StartsWith("--language: \"Elvish\" is not a language name", error);
+        // The usage after the reason says "see below" of the languages, so they must follow.
+        Assert.Contains("Languages: English, French", error);
     }
 
     [Fact]
