@@ -1,15 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-using RlImage = Raylib_cs.Image;
 
 namespace Pelliwick.Engine.Window;
 
 /// <summary>
-/// Draws each frame's items into the window. A capture draws the same items again into an
-/// off-screen target of screen size and reads that back, so it never depends on the window's
-/// buffers (hidden, covered or scaled windows); a separate pass only when asked keeps the frames
-/// themselves as cheap as a bare loop's. Everything blends premultiplied, which also keeps the
+/// Draws each frame's items into the window; a capture draws the scene's items again through
+/// <see cref="ScreenCapture"/>. Everything blends premultiplied, which also keeps the capture's
 /// target opaque wherever the frame is.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
@@ -19,9 +16,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly OpaqueCover coverage;
     private readonly StaticLayer staticLayer = new();
     private readonly Action<DrawList, int> drawRange;
+    private readonly ScreenCapture capture = new();
+    private readonly Action<Screen> drawScene;
     public RaylibRenderer()
     {
         drawRange = (list, count) => DrawRange(list, 0, count);
+        // The scene's picture only: native views lie above it, as on a phone.
+        drawScene = screen => DrawItems(last!, last!.SceneCount, screen, StaticUse.Copy);
         // The texture is uploaded here if this is its first frame, as drawing it would.
         coverage = new OpaqueCover((texture, minified) =>
         {
@@ -30,7 +31,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         });
     }
     private DrawList? last;
-    private RenderTexture2D captureTarget;
     private bool open, drawing;
 
     /// <summary>Work that needs no window (finding and rasterising the fonts), started on other threads before it opens.</summary>
@@ -89,41 +89,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         return new Rectangle((windowWidth - width * scale) / 2, (windowHeight - height * scale) / 2, width * scale, height * scale);
     }
 
-    public unsafe Image Capture(Screen screen)
+    public Image Capture(Screen screen)
     {
         if (!open || last is null) throw new InvalidOperationException(open ? "Nothing was drawn yet: capture at the end of a frame" : "The window is not open, so nothing was drawn");
-        if (captureTarget.Id == 0 || captureTarget.Texture.Width != screen.Width || captureTarget.Texture.Height != screen.Height)
-        {
-            if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
-            captureTarget = Raylib.LoadRenderTexture(screen.Width, screen.Height);
-        }
-        Raylib.BeginTextureMode(captureTarget);
-        // The scene's picture only: native views lie above it, as on a phone.
-        DrawItems(last, last.SceneCount, screen, StaticUse.Copy);
-        Raylib.EndTextureMode();
-
-        RlImage read = Raylib.LoadImageFromTexture(captureTarget.Texture);
-        try
-        {
-            if (read.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
-            int width = read.Width, height = read.Height, stride = width * 4;
-            var image = new Image(width, height);
-            // Render targets are stored bottom-up. One pass, on this thread: spread over the thread
-            // pool, the rows waited for busy workers (the encoding of the last picture among them).
-            var pixels = new ReadOnlySpan<byte>(read.Data, stride * height);
-            var rgba = image.Rgba.AsSpan();
-            for (int y = 0; y < height; y++)
-            {
-                var row = rgba.Slice(y * stride, stride);
-                pixels.Slice((height - 1 - y) * stride, stride).CopyTo(row);
-                Unpremultiply(row);
-            }
-            return image;
-        }
-        finally
-        {
-            Raylib.UnloadImage(read);
-        }
+        return capture.Take(screen, drawScene);
     }
 
     public void Dispose()
@@ -133,8 +102,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         text.Dispose();
         textures.Dispose();
         staticLayer.Dispose();
-        if (captureTarget.Id != 0) Raylib.UnloadRenderTexture(captureTarget);
-        captureTarget = default;
+        capture.Dispose();
         last = null;
     }
 
@@ -205,18 +173,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         else
         {
             Raylib.DrawRectanglePro(dest, item.Origin, item.Rotation, tint);
-        }
-    }
-
-    private static void Unpremultiply(Span<byte> rgba)
-    {
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            if (a == 255 || a == 0) continue;
-            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + a / 2) / a);
-            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + a / 2) / a);
-            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + a / 2) / a);
         }
     }
 }
