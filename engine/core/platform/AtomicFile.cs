@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Pelliwick.Engine;
 
 /// <summary>
@@ -20,7 +18,7 @@ public static class AtomicFile
     private static void Replace(string path, Action<Stream>? write, ReadOnlySpan<byte> bytes)
     {
         string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
-        string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(8)) + TemporarySuffix);
+        string temporary = Path.Combine(folder, "." + Path.GetFileName(path) + "." + UnguessableName.Hex() + TemporarySuffix);
         try
         {
             // CreateNew fails on any name that exists, a planted link included, instead of following it.

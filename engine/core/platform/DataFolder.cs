@@ -42,7 +42,7 @@ public static class DataFolder
         }
         if (Attempt(() => Directory.CreateDirectory(target)) is { } notCreated) return $"it cannot be created: {notCreated}";
         // CreateNew under an unguessable name: a link planted in the folder is never written through.
-        string probe = System.IO.Path.Combine(target, $".write-test-{Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8))}");
+        string probe = System.IO.Path.Combine(target, $".write-test-{UnguessableName.Hex()}");
         if (Attempt(() => new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose()) is { } notWritten)
             return $"it cannot be written: {notWritten}";
         return null;
