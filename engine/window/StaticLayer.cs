@@ -35,7 +35,7 @@ internal sealed class StaticLayer : IDisposable
         if (target.Id == 0 || target.Texture.Width != screen.Width || target.Texture.Height != screen.Height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            target = ColourTarget.Load(screen.Width, screen.Height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(target);

@@ -71,9 +71,12 @@ public sealed class GameArt
         return art;
     }
 
-    /// <summary>The pictures the board shows as the game starts (the game-over area's top shows below the board).</summary>
+    /// <summary>
+    /// The pictures the board shows as the game starts (the game-over area's top shows below the
+    /// board). The cloth tile is not among them: it only shows beside the board in wide windows.
+    /// </summary>
     private IEnumerable<Texture> firstScreen =>
-        new[] { board, gameOverArea, clothTile, character, faceHappy, target, knife, axis, livesBarBack, soundOn, buttonStats }.Select(s => s.Texture).Append(lifeOn);
+        new[] { board, gameOverArea, character, faceHappy, target, knife, axis, livesBarBack, soundOn, buttonStats }.Select(s => s.Texture).Append(lifeOn);
 
     /// <summary>Every texture, once each.</summary>
     public IEnumerable<Texture> textures =>
