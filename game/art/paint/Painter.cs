@@ -34,6 +34,18 @@ internal sealed class Painter
         originY = (1f - this.pivot.Y) * height;
     }
 
+    /// <summary>
+    /// A picture whose world (0, 0) lies <paramref name="origin"/> pixels right of and below its
+    /// top-left corner, wherever its sprite's pivot is. With a whole number of pixels each pixel's
+    /// centre is the very world point a larger picture's pixel there has, so a picture cut from
+    /// another one's pattern matches it pixel for pixel.
+    /// </summary>
+    public Painter(int width, int height, float pixelsPerUnit, Vector2 pivot, Vector2 origin) : this(width, height, pixelsPerUnit, pivot)
+    {
+        originX = origin.X;
+        originY = origin.Y;
+    }
+
     /// <summary>A picture of the given size in world units, rounded to whole pixels.</summary>
     public static Painter ofSize(Vector2 worldSize, float pixelsPerUnit, Vector2? pivot = null) =>
         new((int)MathF.Round(worldSize.X * pixelsPerUnit), (int)MathF.Round(worldSize.Y * pixelsPerUnit), pixelsPerUnit, pivot);
@@ -42,6 +54,9 @@ internal sealed class Painter
     public int height { get; }
     public float pixelsPerUnit { get; }
     public Vector2 pivot { get; }
+
+    /// <summary>Where world (0, 0) lies, in pixels right of and below the top-left corner.</summary>
+    public Vector2 origin => new(originX, originY);
 
     /// <summary>World size of one pixel: the natural width of a thin line.</summary>
     public float pixel => 1f / pixelsPerUnit;

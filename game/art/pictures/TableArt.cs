@@ -6,8 +6,10 @@
 internal static class TableArt
 {
     public const float PIXELS_PER_UNIT = 60f;
-    // Wide enough for a 16:9 landscape window (size 6 shows x within ±10.7).
-    public const float HALF_WIDTH = 11f;
+    // Out to where the cloth's edge tint is full (from 6.2), and a whole number of tiles, so the
+    // tiles carry on from there; wider windows show tiles. Narrower pictures weigh less on the card.
+    private const int TILES_PER_HALF_WIDTH = 3;
+    public const float HALF_WIDTH = TILES_PER_HALF_WIDTH * TILE_WIDTH;
     /// <summary>Where the board ends and the game-over area begins, world y.</summary>
     public const float SEAM_Y = -4.75f;
     public const float BOARD_TOP = 9.5f;
@@ -39,40 +41,49 @@ internal static class TableArt
     public static Sprite board()
     {
         float height = BOARD_TOP - SEAM_Y;
-        var painter = Painter.ofSize(new Vector2(2 * HALF_WIDTH, height), PIXELS_PER_UNIT, new Vector2(0.5f, -SEAM_Y / height));
+        var painter = boardPainter();
         painter.fill(Shape.box(new Vector2(0, (BOARD_TOP + SEAM_Y) / 2), new Vector2(HALF_WIDTH + 1, height / 2 + 1)), cloth(painter.pixel));
         drawCuttingBoard(painter);
         return painter.toSprite("board");
     }
 
+    private static Painter boardPainter()
+    {
+        float height = BOARD_TOP - SEAM_Y;
+        return Painter.ofSize(new Vector2(2 * HALF_WIDTH, height), PIXELS_PER_UNIT, new Vector2(0.5f, -SEAM_Y / height));
+    }
+
     /// <summary>Centred on its place, so its upper part (inside the board's picture) is left clear.</summary>
     public static Sprite gameOverArea()
     {
-        var painter = Painter.ofSize(new Vector2(2 * HALF_WIDTH, 2 * GAME_OVER_HALF_HEIGHT), PIXELS_PER_UNIT);
-        // In the picture's own units, world y = local y + GAME_OVER_CENTRE.
-        float seam = SEAM_Y - GAME_OVER_CENTRE;
+        // Painted in world units on the board's pixel grid, its top row that many rows below the
+        // board's, so that it and the cloth tiles beside it have the very same cloth.
+        var board = boardPainter();
+        int rows = (int)MathF.Round(2 * GAME_OVER_HALF_HEIGHT * PIXELS_PER_UNIT);
+        int belowBoardTop = (int)MathF.Round((BOARD_TOP - (GAME_OVER_CENTRE + GAME_OVER_HALF_HEIGHT)) * PIXELS_PER_UNIT);
+        var painter = new Painter(board.width, rows, PIXELS_PER_UNIT, new Vector2(0.5f, 0.5f), board.origin - new Vector2(0, belowBoardTop));
         // A few pixels of overlap with the board: the same cloth, so filtering never opens a gap.
-        float top = seam + 3 * painter.pixel;
-        float bottom = -GAME_OVER_HALF_HEIGHT - 1;
-        var area = Shape.box(new Vector2(0, (top + bottom) / 2), new Vector2(HALF_WIDTH + 1, (top - bottom) / 2));
-        var table = cloth(painter.pixel);
-        painter.fill(area, Paint.of(p => table.at(p + new Vector2(0, GAME_OVER_CENTRE))));
+        float top = SEAM_Y + 3 * painter.pixel;
+        float bottom = GAME_OVER_CENTRE - GAME_OVER_HALF_HEIGHT - 1;
+        painter.fill(Shape.box(new Vector2(0, (top + bottom) / 2), new Vector2(HALF_WIDTH + 1, (top - bottom) / 2)), cloth(painter.pixel));
         return painter.toSprite("gameOverArea");
     }
 
     /// <summary>
     /// The cloth beyond the board's pictures, from the game-over area's foot to the board's top,
-    /// centred on its place just right of the board. Out there the cloth is the check under its
-    /// full edge tint, the same every two checks and the same on both sides, so one tile serves
-    /// every place along either side.
+    /// just right of the board, centred. Out there the cloth is the check under its full edge tint,
+    /// the same every two checks and the same on both sides, so one tile serves every place along
+    /// either side. It is painted at its place in world units, as the board is: a tile painted
+    /// about its own centre rounds the check's edges a shade differently.
     /// </summary>
     public static Sprite clothTile()
     {
         float height = BOARD_TOP - CLOTH_BOTTOM;
-        var painter = Painter.ofSize(new Vector2(TILE_WIDTH, height), PIXELS_PER_UNIT);
-        var centre = new Vector2(HALF_WIDTH + TILE_WIDTH / 2, (BOARD_TOP + CLOTH_BOTTOM) / 2);
-        var table = cloth(painter.pixel);
-        painter.fill(Shape.box(Vector2.Zero, new Vector2(TILE_WIDTH / 2 + 1, height / 2 + 1)), Paint.of(p => table.at(p + centre)));
+        // Its first column is the one the board would have next; its rows start at the board's top.
+        var board = boardPainter();
+        var painter = new Painter((int)MathF.Round(TILE_WIDTH * PIXELS_PER_UNIT), (int)MathF.Round(height * PIXELS_PER_UNIT), PIXELS_PER_UNIT,
+            new Vector2(0.5f, 0.5f), board.origin - new Vector2(board.width, 0));
+        painter.fill(Shape.box(new Vector2(HALF_WIDTH + TILE_WIDTH / 2, (BOARD_TOP + CLOTH_BOTTOM) / 2), new Vector2(TILE_WIDTH / 2 + 1, height / 2 + 1)), cloth(painter.pixel));
         return painter.toSprite("clothTile");
     }
 

@@ -107,15 +107,35 @@ public class PictureTests
     }
 
     [Fact]
-    public void Board_and_game_over_area_cover_their_screens_and_meet_without_a_seam()
+    public void Board_game_over_area_and_cloth_tiles_cover_their_screens_and_meet_without_a_seam()
     {
+        // Out to the cloth's full edge tint; the tiles carry it on from there.
         var board = placed(art.board, Vector2.Zero);
-        Assert.True(board.left <= -7 && board.right >= 7 && board.top >= 9);
+        Assert.True(board.left <= -6.2f && board.right >= 6.2f && board.top >= 9);
+        Assert.Equal(-TableArt.HALF_WIDTH, board.left, 3);
+        Assert.Equal(TableArt.HALF_WIDTH, board.right, 3);
         Assert.Equal(-4.75f, board.bottom, 3);
 
         Assert.Equal(new Vector2(0.5f, 0.5f), art.gameOverArea.Pivot);
         var area = placed(art.gameOverArea, new Vector2(0, -9.5f));
-        Assert.True(area.left <= -7 && area.right >= 7 && area.bottom <= -17.5f && area.top >= -4.75f);
+        Assert.True(area.left <= -6.2f && area.right >= 6.2f && area.bottom <= -17.5f && area.top >= -4.75f);
+
+        // The first tile on the right, as the scene places it, starts where both pictures end, and
+        // its first column carries on each row of theirs: the check neither steps nor shifts.
+        var tile = placed(art.clothTile, new Vector2(TableArt.HALF_WIDTH + TableArt.TILE_WIDTH / 2, (TableArt.BOARD_TOP + TableArt.CLOTH_BOTTOM) / 2));
+        Assert.Equal(TableArt.HALF_WIDTH, tile.left, 3);
+        Assert.Equal(board.top, tile.top, 3);
+        Assert.True(tile.bottom <= area.bottom);
+        var t = art.clothTile.Texture.Image;
+        var beside = art.board.Texture.Image;
+        var belowBeside = art.gameOverArea.Texture.Image;
+        int areaBelowTileTop = (int)MathF.Round((tile.top - area.top) * art.clothTile.PixelsPerUnit);
+        for (int y = 0; y < t.Height; y++)
+        {
+            var left = y < beside.Height ? beside.GetPixel(beside.Width - 1, y) : belowBeside.GetPixel(belowBeside.Width - 1, y - areaBelowTileTop);
+            var right = t.GetPixel(0, y);
+            Assert.True(MathF.Abs(left.R - right.R) + MathF.Abs(left.G - right.G) + MathF.Abs(left.B - right.B) < 0.06f, $"tile edge at row {y}");
+        }
 
         // Along the seam the last row of the board and the first solid row of the area below match.
         var b = art.board.Texture.Image;
