@@ -33,10 +33,14 @@ public static class GamesBench
     private const double SHARE_CHANCE = 0.15;
     private const double BANNER_CHANCE = 0.15;
 
-    // In the window the session plays in real time: every game over shares once, so that a short
-    // run holds enough shares to measure.
+    // In the window the session plays in real time and a game lasts many seconds: every game over
+    // shares several times, so that a run of a minute or two holds enough shares for a p99.
     private const double WINDOW_SHARE_CHANCE = 1.0;
+    private const int WINDOW_SHARES_PER_GAME_OVER = 5;
     private const double WINDOW_WARM_UP_SECONDS = 1.0;
+
+    /// <summary>How long the player waits on the game-over screen for a retry to take before trying again.</summary>
+    private const float RETRY_AGAIN_SECONDS = 2f;
 
     /// <summary>Real time a headless session may take; one takes a few seconds.</summary>
     private static readonly TimeSpan SESSION_LIMIT = TimeSpan.FromMinutes(2);
@@ -58,7 +62,7 @@ public static class GamesBench
                 var host = BenchEnvironment.BuildGame(SEED + session);
                 // The recording audio of the headless host keeps every play; the game's own cost is measured without it.
                 host.Scene.Audio = new SilentAudio();
-                var player = new SessionPlayer(host.Scene, random, headless, SHARE_CHANCE, measured: session >= WARM_UP_SESSIONS);
+                var player = new SessionPlayer(host.Scene, random, headless, SHARE_CHANCE, 1, measured: session >= WARM_UP_SESSIONS);
                 player.PlayHeadless(host, GAMES_PER_SESSION);
             }
             headless.Print(output, "headless", $"{SESSIONS} sessions of {GAMES_PER_SESSION} games (after {WARM_UP_SESSIONS} warm-up sessions), frames of 1/60 s; time = the frame's work");
@@ -98,7 +102,7 @@ public static class GamesBench
         var scene = new Scene(random: new GameRandom(SEED));
         var host = new WindowHost(scene, "Pelliwick bench", 540, 960) { CountsAllocations = true };
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
-        var player = new SessionPlayer(scene, random, report, WINDOW_SHARE_CHANCE, measured: false);
+        var player = new SessionPlayer(scene, random, report, WINDOW_SHARE_CHANCE, WINDOW_SHARES_PER_GAME_OVER, measured: false);
         WindowHost.FrameShown = player.OnFrameShown;
         try
         {
@@ -175,7 +179,10 @@ public static class GamesBench
     {
         public readonly Costs[,] Costs = new Costs[Enum.GetValues<Screen>().Length, 2];
         public readonly Costs Shares = new(), Play = new();
-        public int Retries, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
+        // Where a share's frames go: the one that takes the picture, the ones after, the one that opens the sheet.
+        public readonly Costs CaptureFrames = new(), AfterCapture = new(), SheetOpens = new();
+        public readonly List<int> SheetFrameAfterCapture = new();
+        public int Retries, RetriesAgain, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
         public int PeakSplats, PeakFingers;
         public double Seconds;
 
@@ -197,7 +204,7 @@ public static class GamesBench
             var all = new Costs();
             foreach (var c in Costs) c.AddTo(all);
             output.WriteLine($"games: {name}: {how}; {Games} games, {Seconds / 60:0.0} minutes of play; bytes = managed bytes allocated on every thread during the frame");
-            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter), {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
+            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter, {RetriesAgain} after one not taken), {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
             output.WriteLine($"games:   all frames          {all.Summary()}");
             foreach (var screen in Enum.GetValues<Screen>())
             {
@@ -205,6 +212,14 @@ public static class GamesBench
                 output.WriteLine($"games:   {"",-11} events {Costs[(int)screen, 1].Summary()}");
             }
             output.WriteLine($"games:   share frames (the picture's and {FRAMES_AFTER_CAPTURE} after) {Shares.Summary()}");
+            output.WriteLine($"games:     the picture's frame    {CaptureFrames.Summary()}");
+            output.WriteLine($"games:     the {FRAMES_AFTER_CAPTURE} after          {AfterCapture.Summary()}");
+            output.WriteLine($"games:     the sheet's first    {SheetOpens.Summary()}");
+            if (SheetFrameAfterCapture.Count > 0)
+            {
+                var after = SheetFrameAfterCapture.Order().ToArray();
+                output.WriteLine($"games:     the sheet opened {after[0]} to {after[^1]} frames after the picture's (median {after[after.Length / 2]})");
+            }
             output.WriteLine($"games:   play frames (the game screen, all)     {Play.Summary()}");
             output.WriteLine($"games:   share p99 / play p99 = {(Shares.Frames == 0 ? double.NaN : Shares.Percentile(0.99) / Play.Percentile(0.99)):0.00}");
             output.WriteLine($"games:   pools made at most {PeakSplats} splats and {PeakFingers} finger marks");
@@ -225,6 +240,7 @@ public static class GamesBench
         private readonly Random random;
         private readonly Report report;
         private readonly double shareChance;
+        private readonly int sharesPerGameOver;
         private bool measured;
         private readonly InGameBehavior inGame;
         private readonly TargetBehavior target;
@@ -235,9 +251,10 @@ public static class GamesBench
         private readonly Zorvatek.Banner.BannersDisplayBehavior display;
         private readonly NativePopupManager popups;
 
-        private bool wasTouchable, shared, pressKnife, awaitingSheet;
+        private bool wasTouchable, retrying, pressKnife, awaitingSheet;
         private float pressAt = float.MaxValue, decideAt = float.MaxValue, knifeDistance;
         private Screen lastScreen;
+        private int sharedHere;
         private int ended, captures, framesSinceCapture = int.MaxValue;
 
         // In the window: the last frame's state and whether the player acted before it.
@@ -246,12 +263,13 @@ public static class GamesBench
         private long lastShown;
         private readonly long windowStart = Stopwatch.GetTimestamp();
 
-        public SessionPlayer(Scene scene, Random random, Report report, double shareChance, bool measured)
+        public SessionPlayer(Scene scene, Random random, Report report, double shareChance, int sharesPerGameOver, bool measured)
         {
             this.scene = scene;
             this.random = random;
             this.report = report;
             this.shareChance = shareChance;
+            this.sharesPerGameOver = sharesPerGameOver;
             this.measured = measured;
             inGame = component<InGameBehavior>("InGame");
             target = component<TargetBehavior>("TargetPivot");
@@ -281,6 +299,12 @@ public static class GamesBench
             {
                 captures++;
                 return capture();
+            };
+            var later = scene.LaterCaptureSource!;
+            scene.LaterCaptureSource = () =>
+            {
+                captures++;
+                return later();
             };
             lastScreen = acted(screen());
         }
@@ -375,7 +399,7 @@ public static class GamesBench
             {
                 ended++;
                 report.Games += measured ? 1 : 0;
-                shared = false;
+                sharedHere = 0;
             }
             if (after.Dialog && !start.Dialog) decideAt = scene.Clock.Now + 0.5f + 0.5f * (float)random.NextDouble();
             if (after.Screen == Screen.ShareSheet) awaitingSheet = false;
@@ -388,7 +412,16 @@ public static class GamesBench
             report.Seconds += seconds;
             bool steady = !input && after == start && !start.Sharing;
             report.Costs[(int)start.Screen, steady ? 0 : 1].Add(micros, bytes);
-            if (framesSinceCapture <= FRAMES_AFTER_CAPTURE) report.Shares.Add(micros, bytes);
+            if (framesSinceCapture <= FRAMES_AFTER_CAPTURE)
+            {
+                report.Shares.Add(micros, bytes);
+                (framesSinceCapture == 0 ? report.CaptureFrames : report.AfterCapture).Add(micros, bytes);
+            }
+            if (after.Screen == Screen.ShareSheet && start.Screen != Screen.ShareSheet)
+            {
+                report.SheetOpens.Add(micros, bytes);
+                report.SheetFrameAfterCapture.Add(framesSinceCapture);
+            }
             if (start.Screen == Screen.Game) report.Play.Add(micros, bytes);
         }
 
@@ -407,6 +440,7 @@ public static class GamesBench
                     if (measured) report.SheetsSeen++;
                 }
                 if (current is Screen.Onboarding or Screen.Game) decideAt = float.MaxValue;
+                retrying = false;
                 lastScreen = current;
             }
 
@@ -433,7 +467,7 @@ public static class GamesBench
             return (press, key);
         }
 
-        /// <summary>On the game-over screen: close the support dialog, or share once a game, click a banner, or retry.</summary>
+        /// <summary>On the game-over screen: close the support dialog, or share (as often as the session shares at a game over), click a banner, or retry.</summary>
         private void onGameOver(ref Vector2? press, ref Key key, float now)
         {
             if (supportDialog.ActiveSelf)
@@ -445,9 +479,9 @@ public static class GamesBench
             }
             double roll = random.NextDouble();
             var banner = banners.FirstOrDefault(b => b.ActiveInHierarchy);
-            if (!shared && roll < shareChance)
+            if (sharedHere < sharesPerGameOver && roll < shareChance)
             {
-                shared = true;
+                sharedHere++;
                 awaitingSheet = true;
                 press = at(shareButton);
                 if (measured) report.ShareClicks++;
@@ -462,6 +496,11 @@ public static class GamesBench
             }
             if (random.NextDouble() < 0.5) key = Key.Enter;
             else press = at(retryButton);
+            // A retry the game did not take (an ad view arriving in that frame) is tried again, as a
+            // player would; else the session would wait on the game-over screen for good.
+            if (retrying && measured) report.RetriesAgain++;
+            retrying = true;
+            decideAt = now + RETRY_AGAIN_SECONDS;
             if (measured)
             {
                 report.Retries++;

@@ -48,6 +48,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         last = list;
         if (!open) return;
+        capture.FrameStarting();
         text.Prepare(list);
         if (!drawing) Raylib.BeginDrawing();
         drawing = true;
@@ -75,6 +76,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (!drawing) Raylib.BeginDrawing();
         Raylib.EndDrawing();
         drawing = false;
+        capture.FrameShown();
         textures.EndFrame();
     }
 
@@ -91,18 +93,30 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public Image Capture(Screen screen)
     {
-        if (!open || last is null) throw new InvalidOperationException(open ? "Nothing was drawn yet: capture at the end of a frame" : "The window is not open, so nothing was drawn");
+        CheckDrawn();
         return capture.Take(screen, drawScene);
+    }
+
+    public Task<Image> CaptureAsync(Screen screen)
+    {
+        CheckDrawn();
+        return capture.TakeLater(screen, drawScene);
+    }
+
+    private void CheckDrawn()
+    {
+        if (!open || last is null) throw new InvalidOperationException(open ? "Nothing was drawn yet: capture at the end of a frame" : "The window is not open, so nothing was drawn");
     }
 
     public void Dispose()
     {
         if (!open) return;
+        // First: a capture still due draws with the pictures and texts below.
+        capture.Dispose();
         open = false;
         text.Dispose();
         textures.Dispose();
         staticLayer.Dispose();
-        capture.Dispose();
         last = null;
     }
 

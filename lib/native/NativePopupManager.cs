@@ -132,11 +132,13 @@ public sealed class NativePopupManager : Component
     private IEnumerator<Wait> captureScreenshot(Action continuation)
     {
         yield return Wait.EndOfFrame;
-        var screen = Scene.CaptureScreen();
+        var screen = Scene.CaptureScreenAsync();
         string path = sharedScreenshotPath;
-        // Encoding and writing take several frames' time: they would stall play on this thread.
+        // Reading back, encoding and writing take several frames' time: they would stall play on
+        // this thread. A thread of their own: on the pool they waited for whatever else ran there.
         // Written whole or not at all, so the share sheet never reads half a picture.
-        var writing = Task.Run(() => AtomicFile.Write(path, file => Png.Encode(screen, file)));
+        var writing = screen.ContinueWith(shot => AtomicFile.Write(path, file => Png.Encode(shot.GetAwaiter().GetResult(), file)),
+            CancellationToken.None, TaskContinuationOptions.LongRunning, System.Threading.Tasks.TaskScheduler.Default);
         yield return Wait.Until(() => writing.IsCompleted);
         // A failure ends the share here, as one on this thread would.
         writing.GetAwaiter().GetResult();

@@ -20,6 +20,7 @@ public sealed class Engine
         Renderer = renderer;
         physics = new PhysicsStepper(scene.Clock.PhysicsStep);
         scene.CaptureSource = () => Renderer.Capture(Scene.Screen);
+        scene.LaterCaptureSource = () => Renderer.CaptureAsync(Scene.Screen);
     }
 
     public Scene Scene { get; }

@@ -79,7 +79,19 @@ public sealed class Scene
     /// the frame, it reads what that frame drew.
     /// </summary>
     public Image CaptureScreen() =>
-        CaptureSource?.Invoke() ?? throw new InvalidOperationException("The scene is not run by a host, so nothing was drawn");
+        CaptureSource?.Invoke() ?? throw new InvalidOperationException(NOT_HOSTED);
+
+    internal Func<Task<Image>>? LaterCaptureSource { get; set; }
+
+    /// <summary>
+    /// The same picture as <see cref="CaptureScreen"/>, of the frame at whose end it is asked for,
+    /// delivered on another thread: the window reads it back during a later frame, when the
+    /// graphics have finished it, and turns it into an image off the main thread.
+    /// </summary>
+    public Task<Image> CaptureScreenAsync() =>
+        LaterCaptureSource?.Invoke() ?? throw new InvalidOperationException(NOT_HOSTED);
+
+    private const string NOT_HOSTED = "The scene is not run by a host, so nothing was drawn";
 
     public IReadOnlyList<SceneObject> Roots => roots;
 

@@ -22,15 +22,20 @@ public class WindowHostSmokeTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Captures the screen at the end of a chosen frame and notes what the audio did by then.</summary>
+    /// <summary>
+    /// Captures the screen at the end of a chosen frame, at once and to be read back later, then
+    /// moves <see cref="MovedAfter"/> away in the next frame; notes what the audio did by then.
+    /// </summary>
     private sealed class FrameProbe : Component
     {
         public required int CaptureFrame { get; init; }
         public required AudioSource Music { get; init; }
         public required AudioClip Blip { get; init; }
         public required RaylibAudio Audio { get; init; }
+        public required SceneObject MovedAfter { get; init; }
 
         public byte[]? Shot;
+        public Task<Image>? Later;
         public bool DeviceReady;
         public bool MusicPlaying;
 
@@ -44,8 +49,11 @@ public class WindowHostSmokeTests : IDisposable
             while (Scene.Clock.Frame < CaptureFrame) yield return Wait.NextFrame;
             yield return Wait.EndOfFrame;
             Shot = Png.Encode(Scene.CaptureScreen());
+            Later = Scene.CaptureScreenAsync();
             DeviceReady = Audio.IsDeviceReady;
             MusicPlaying = Music.IsPlaying;
+            yield return Wait.NextFrame;
+            MovedAfter.Transform.LocalPosition = new Vector3(2, -2.5f, 0);
         }
     }
 
@@ -78,7 +86,7 @@ public class WindowHostSmokeTests : IDisposable
 
         var sounds = scene.CreateObject("sounds");
         var music = sounds.AddComponent(new AudioSource { Clip = Tone("loop", 0.25f), Loop = true, PlayOnCreate = true, Volume = 0.2f });
-        var probe = sounds.AddComponent(new FrameProbe { CaptureFrame = 4, Music = music, Blip = Tone("blip", 0.1f), Audio = host.Audio });
+        var probe = sounds.AddComponent(new FrameProbe { CaptureFrame = 4, Music = music, Blip = Tone("blip", 0.1f), Audio = host.Audio, MovedAfter = square });
 
         Assert.Equal(0, host.Run(maxFrames: 8));
 
@@ -98,6 +106,10 @@ public class WindowHostSmokeTests : IDisposable
         AssertNear(new Color(0, 1, 0), shot.GetPixel(120 - 40, 240 + 40), "bar, lower left");
         AssertNear(Background, shot.GetPixel(120 - 40, 240 - 40), "beside the bar, upper left");
         Assert.True(HasBrightPixel(shot, 10, 286, 110, 312), "the text shows below the bar");
+        // Read back frames later, after the square had moved: still the picture of its own frame.
+        Assert.NotNull(probe.Later);
+        Assert.True(probe.Later.Wait(TimeSpan.FromSeconds(30)), "the later capture never arrived");
+        Assert.Equal(shot.Rgba, probe.Later.Result.Rgba);
 
         Assert.Empty(log.Failures);
         if (probe.DeviceReady) Assert.True(probe.MusicPlaying, "the looping source is still playing");
