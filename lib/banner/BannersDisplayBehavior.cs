@@ -172,8 +172,10 @@ public sealed class BannersDisplayBehavior : Component, IBannerBehaviorClickList
         var mainThread = Scene.MainThread;
         var ads = AdsSdk.Of(Scene.Platform);
         ads.IosAppPauseOnBackground = true;
-        // Reported on the SDK's thread; the flag is read by the frame, so it is set there.
-        ads.Initialize(_ => mainThread.Post(() => isAdsInitialized = true));
+        // Reported on the SDK's thread; the flag is read by the frame, so it is set there (by work
+        // made here: the SDK's thread only posts it).
+        Action initialized = () => isAdsInitialized = true;
+        ads.Initialize(_ => mainThread.Post(initialized));
     }
 
     private bool tryShowBannerGame()

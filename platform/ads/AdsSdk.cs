@@ -35,9 +35,14 @@ public sealed class AdsSdk : IDisposable
     public void Initialize(Action<AdsInitializationStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        ready.ContinueWith(done => thread.Post(() => onComplete(done.IsCompletedSuccessfully
-                ? new AdsInitializationStatus(true, "test ads only: there is no ad network on this machine")
-                : new AdsInitializationStatus(false, done.Exception?.GetBaseException().Message ?? "the start was cancelled"))),
+        // The status is made where the start ends: the SDK's thread only reports it.
+        ready.ContinueWith(done =>
+            {
+                var status = done.IsCompletedSuccessfully
+                    ? new AdsInitializationStatus(true, "test ads only: there is no ad network on this machine")
+                    : new AdsInitializationStatus(false, done.Exception?.GetBaseException().Message ?? "the start was cancelled");
+                thread.Post(() => onComplete(status));
+            },
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 

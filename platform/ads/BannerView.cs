@@ -12,7 +12,7 @@ public sealed class BannerView
     private readonly object gate = new();
     private readonly AdsSdk sdk;
     private readonly Scene scene;
-    private TestAdView? shown;
+    private TestAdView? loading, shown;
     private bool destroyed;
 
     /// <param name="scene">The game's scene, above which the ad is shown as a native view.</param>
@@ -49,6 +49,9 @@ public sealed class BannerView
         {
             if (destroyed) return;
             Request = request;
+            // Made here, on the game's thread: the SDK's thread only puts it on screen, so it
+            // allocates nothing while the game runs frames in which nothing happens.
+            loading ??= new TestAdView(this, scene.Screen, AdLabels.For(scene.Platform.Language));
         }
         sdk.Post(Serve);
     }
@@ -73,8 +76,8 @@ public sealed class BannerView
     {
         lock (gate)
         {
-            if (destroyed || shown is not null) return;
-            shown = new TestAdView(this, scene.Screen, AdLabels.For(scene.Platform.Language));
+            if (destroyed || shown is not null || loading is null) return;
+            shown = loading;
             scene.NativeViews.Add(shown);
         }
     }

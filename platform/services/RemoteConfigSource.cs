@@ -76,8 +76,11 @@ public static class RemoteConfigSource
 
     private sealed class NoSource : IRemoteConfigSource
     {
-        public Task<IReadOnlyDictionary<string, string>> FetchAsync(CancellationToken cancel) =>
+        // One answer for every fetch: the fetch's thread then allocates nothing while the game plays its first frames.
+        private static readonly Task<IReadOnlyDictionary<string, string>> nothing =
             Task.FromResult<IReadOnlyDictionary<string, string>>(new Dictionary<string, string>());
+
+        public Task<IReadOnlyDictionary<string, string>> FetchAsync(CancellationToken cancel) => nothing;
     }
 }
 

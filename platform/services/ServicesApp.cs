@@ -20,7 +20,7 @@ public sealed class ServicesApp
     private readonly Func<Task<DependencyStatus>> check;
 
     /// <param name="check">The check to run; by default, that the data folder the services write to can be written.</param>
-    public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? (() => Task.Run(checkDataFolder));
+    public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? checkDataFolderAsync;
 
     /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
     public static ServicesApp Instance
@@ -34,13 +34,22 @@ public sealed class ServicesApp
 
     public Task<DependencyStatus> CheckDependenciesAsync() => check();
 
+    // The names are made on the calling thread, so that the check's own thread allocates no more
+    // than its folder and file need.
+    private static Task<DependencyStatus> checkDataFolderAsync()
+    {
+        string folder = PlatformContext.Current.DataFolderPath;
+        string probe = Path.Combine(folder, $".services-check.{Environment.ProcessId}.tmp");
+        return Task.Run(() => checkDataFolder(folder, probe));
+    }
+
     // The analytics journal lives in the data folder: without a writable one the services would
     // lose everything they are given.
-    private static DependencyStatus checkDataFolder()
+    private static DependencyStatus checkDataFolder(string folder, string probe)
     {
         try
         {
-            string probe = Path.Combine(DataFolder.Path, $".services-check.{Environment.ProcessId}.tmp");
+            Directory.CreateDirectory(folder);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return DependencyStatus.Available;
@@ -66,7 +75,9 @@ public static class MainThreadTasks
     {
         ArgumentNullException.ThrowIfNull(mainThread);
         ArgumentNullException.ThrowIfNull(continuation);
-        task.ContinueWith(done => mainThread.Post(() => continuation(done)), CancellationToken.None,
+        // Both delegates are made here: the thread that ends the task only posts, and allocates nothing.
+        Action run = () => continuation(task);
+        task.ContinueWith(_ => mainThread.Post(run), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 }

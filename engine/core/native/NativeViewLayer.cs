@@ -7,7 +7,9 @@ namespace Pelliwick.Engine;
 public sealed class NativeViewLayer
 {
     private readonly object gate = new();
-    private readonly List<(NativeView View, bool Add)> pending = new();
+    // Room from the start: the first view is often an ad added on the ads SDK's thread, which
+    // would otherwise grow the list in a frame of the game's where nothing else happens.
+    private readonly List<(NativeView View, bool Add)> pending = new(8);
     private readonly List<NativeView> shown = new();
     private readonly List<NativeView> removed = new();
     private NativeCanvas? canvas;

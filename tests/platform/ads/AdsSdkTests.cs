@@ -51,6 +51,23 @@ public sealed class AdsSdkTests : IDisposable
         Assert.NotEqual(-1, reportedOn);
     }
 
+    [Fact]
+    public void Putting_a_loaded_ad_on_screen_allocates_nothing_on_the_sdks_thread()
+    {
+        // The frames of a game-over screen run on while the SDK's thread shows the ad: they are to stay free of garbage.
+        Loaded().Destroy();
+        host.Step();
+        long before = -1, after = -1;
+        sdk.Post(() => before = GC.GetAllocatedBytesForCurrentThread());
+        new BannerView(scene, "ad-unit", AdSize.SmartBanner, AdPosition.Bottom, sdk).LoadAd(new AdRequest.Builder().Build());
+        sdk.Post(() => after = GC.GetAllocatedBytesForCurrentThread());
+
+        Assert.True(Within(() => after >= 0));
+        host.Step();
+        Assert.Single(scene.NativeViews.Shown);
+        Assert.Equal(0, after - before);
+    }
+
     [Theory]
     [InlineData(400, 32)]
     [InlineData(401, 50)]
