@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Pelliwick.Engine.Window;
+using Pelliwick.Platform.Android;
+using Pelliwick.Platform.Android.Desktop;
 using Zorvatek.Native;
 
 namespace Pelliwick.Bench;
@@ -14,7 +16,8 @@ namespace Pelliwick.Bench;
 /// the sound device, in real time. Prints, for each screen, the time of a frame (headless its
 /// work, in the window start to start), and the managed bytes every thread of the process
 /// allocated during it, split into steady frames (no input, nothing moved in the game or between
-/// screens, no share under way, no work posted by another thread run) and event frames; the share frames (the one that takes the
+/// screens, no share under way, no work posted by another thread run, the native plugin's UI thread
+/// idle and given nothing) and event frames; the share frames (the one that takes the
 /// picture and the 30 after it) against play; and the most marks the pools ever made. Targets:
 /// under 50 us a headless frame, no managed allocation in a steady frame on any screen, share
 /// frames whose p99 is at most twice play's, pools that stop growing once the marks of one cut
@@ -228,7 +231,8 @@ public static class GamesBench
 
     /// <summary>What the player watches, to tell a steady frame from one where something moved.</summary>
     private readonly record struct Watched(int Score, int Lives, bool Touchable, bool Hidden, bool Playing, bool Over,
-        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews, bool Sharing, long PostedWorkRun);
+        bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews, bool Sharing, long PostedWorkRun,
+        long NativeWorkBegun, bool NativeWorkUnderWay);
 
     /// <summary>
     /// Decides, frame by frame, what the player does, and files each frame's cost under its
@@ -250,8 +254,10 @@ public static class GamesBench
         private readonly SceneObject[] banners;
         private readonly Zorvatek.Banner.BannersDisplayBehavior display;
         private readonly NativePopupManager popups;
+        // The native plugin's UI thread: the share sheet reads and decodes its picture there, the dialogs are made there.
+        private readonly AndroidUiThread nativeThread;
 
-        private bool wasTouchable, retrying, pressKnife, awaitingSheet;
+        private bool wasTouchable, retrying, pressKnife;
         private float pressAt = float.MaxValue, decideAt = float.MaxValue, knifeDistance;
         private Screen lastScreen;
         private int sharedHere;
@@ -292,6 +298,7 @@ public static class GamesBench
             supportClose = find("SupportClose");
             display = component<Zorvatek.Banner.BannersDisplayBehavior>("BannersDisplay");
             popups = component<NativePopupManager>(NativeObjects.POPUP_MANAGER_OBJECT);
+            nativeThread = (scene.Platform.Find<DesktopNativePlugin>() ?? throw new InvalidOperationException("The native plugin is not installed")).Activity.UiThread;
             banners = new[] { "BannerGame", "BannerRating" }.Select(n => scene.FindObject(n)).OfType<SceneObject>().ToArray();
             // Every capture of the screen is the share's: the frame that takes it starts the share frames.
             var capture = scene.CaptureSource!;
@@ -337,7 +344,8 @@ public static class GamesBench
         private Watched watch() => new(inGame.scoreBehavior.getScore(), inGame.livesBehavior.getLives(), target.canTouchTarget,
             target.isHidden, inGame.isPlaying, inGame.isGameOver, movingLife.ActiveSelf, flash.ActiveSelf,
             boardSplats.ChildCount, knifeSplats.ChildCount, fingers.ChildCount, screen(), camera.Transform.WorldPosition.Y,
-            supportDialog.ActiveSelf, bannersShown(), scene.NativeViews.Shown.Count, popups.isSharingScreenshot || awaitingSheet, scene.MainThread.Ran);
+            supportDialog.ActiveSelf, bannersShown(), scene.NativeViews.Shown.Count, popups.isSharingScreenshot, scene.MainThread.Ran,
+            nativeThread.Begun, !nativeThread.IsIdle);
 
         private Vector2 toScreen(Vector3 world) => scene.MainCamera!.WorldToScreen(world);
 
@@ -351,8 +359,9 @@ public static class GamesBench
             while (true)
             {
                 var (press, key) = decide();
-                // The session ends on the last game's game-over screen.
-                if (ended >= games && acted(screen()) == Screen.GameOver) break;
+                // The session ends on the last game's game-over screen, once a share's sheet is made:
+                // the next session's frames are not to carry this one's work.
+                if (ended >= games && acted(screen()) == Screen.GameOver && nativeThread.IsIdle) break;
                 // A screen that never comes would otherwise spin here for good.
                 if (started.Elapsed > SESSION_LIMIT)
                     throw new InvalidOperationException($"The session did not end within {SESSION_LIMIT.TotalMinutes:0} minutes: {ended} of {games} games, on the {screen()} screen");
@@ -402,7 +411,6 @@ public static class GamesBench
                 sharedHere = 0;
             }
             if (after.Dialog && !start.Dialog) decideAt = scene.Clock.Now + 0.5f + 0.5f * (float)random.NextDouble();
-            if (after.Screen == Screen.ShareSheet) awaitingSheet = false;
             notePools();
             bool captured = captures > 0;
             captures = 0;
@@ -410,7 +418,7 @@ public static class GamesBench
             else if (framesSinceCapture < int.MaxValue) framesSinceCapture++;
             if (!measured) return;
             report.Seconds += seconds;
-            bool steady = !input && after == start && !start.Sharing;
+            bool steady = !input && after == start && !start.Sharing && !start.NativeWorkUnderWay;
             report.Costs[(int)start.Screen, steady ? 0 : 1].Add(micros, bytes);
             if (framesSinceCapture <= FRAMES_AFTER_CAPTURE)
             {
@@ -482,7 +490,6 @@ public static class GamesBench
             if (sharedHere < sharesPerGameOver && roll < shareChance)
             {
                 sharedHere++;
-                awaitingSheet = true;
                 press = at(shareButton);
                 if (measured) report.ShareClicks++;
                 return;

@@ -13,6 +13,7 @@ public sealed class AndroidUiThread : IDisposable
     private readonly Thread thread;
     private bool running;
     private bool stopped;
+    private long begun;
 
     public AndroidUiThread()
     {
@@ -21,6 +22,18 @@ public sealed class AndroidUiThread : IDisposable
     }
 
     public bool IsCurrent => Thread.CurrentThread == thread;
+
+    /// <summary>Runnables begun so far; with <see cref="IsIdle"/>, a measuring tool tells the frames in which this thread worked.</summary>
+    public long Begun
+    {
+        get { lock (gate) return begun; }
+    }
+
+    /// <summary>True when no runnable is running or waiting.</summary>
+    public bool IsIdle
+    {
+        get { lock (gate) return queue.Count == 0 && !running; }
+    }
 
     public void Post(AndroidRunnable runnable)
     {
@@ -75,6 +88,7 @@ public sealed class AndroidUiThread : IDisposable
                 if (stopped) return;
                 next = queue.Dequeue();
                 running = true;
+                begun++;
             }
             try { next.Run(); }
             catch (Exception e) { Log.Failure(e); }
