@@ -39,12 +39,12 @@ internal sealed class GpuTextures : IDisposable
         if (!uploaded.TryGetValue(image.Id, out var entry))
         {
             if (image.IsDisposed) throw new InvalidOperationException($"The picture of \"{texture.Name}\" was disposed of and cannot be drawn");
-            var gpu = Upload(image, out var opaque);
+            var gpu = Upload(image, out var opaque, out bool fromManagedHeap);
             entry = (gpu, false, opaque);
             uploaded.Add(image.Id, entry);
             image.WhenDisposed(onDisposed);
             uploadedThisFrame = true;
-            if (!image.PixelsNeeded) LetGo(image);
+            if (!image.PixelsNeeded) LetGo(image, fromManagedHeap);
         }
         if (minified && !entry.Mipmapped)
         {
@@ -57,10 +57,11 @@ internal sealed class GpuTextures : IDisposable
         return entry;
     }
 
-    private void LetGo(Image image)
+    private void LetGo(Image image, bool fromManagedHeap)
     {
-        releasedBytes += image.Rgba.Length;
         image.ReleasePixels();
+        if (!fromManagedHeap) return;
+        releasedBytes += (long)image.Width * image.Height * 4;
         if (releasedBytes < ReleasedBytesWorthCollecting) return;
         releasedBytes = 0;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -89,28 +90,34 @@ internal sealed class GpuTextures : IDisposable
         Raylib.SetTextureFilter(gpu, gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
-    private static unsafe Texture2D Upload(Image image, out OpaqueRows opaque)
+    private static unsafe Texture2D Upload(Image image, out OpaqueRows opaque, out bool fromManagedHeap)
     {
-        // Pixels let go of after the upload are premultiplied where they are, so the picture is
-        // never held three times over; others get a copy for the upload alone: on the managed
-        // heap it would stay as garbage, since play allocates too little for a collection ever to come.
-        var rgba = image.Rgba;
-        bool inPlace = !image.PixelsNeeded;
+        // Pixels let go of after the upload are made straight into memory of this upload's own
+        // when they were never made (a picture read from a file on first draw), and otherwise
+        // premultiplied where they are, so the picture is never held three times over. Others get
+        // a copy for the upload alone: on the managed heap it would stay as garbage, since play
+        // allocates too little for a collection ever to come.
+        int bytes = image.Width * image.Height * 4;
         var seeThrough = (bool*)NativeMemory.AllocZeroed((nuint)image.Height);
+        bool inPlace = !image.PixelsNeeded && !image.CanMakeInto;
+        var own = inPlace ? null : (byte*)NativeMemory.Alloc((nuint)bytes);
+        fromManagedHeap = own is null || !image.TryMakeInto(new Span<byte>(own, bytes));
         Texture2D gpu;
-        fixed (byte* own = rgba)
+        var rgba = fromManagedHeap ? image.Rgba : null;
+        fixed (byte* managed = rgba)
         {
-            var pixels = inPlace ? own : (byte*)NativeMemory.Alloc((nuint)rgba.Length);
+            var pixels = inPlace ? managed : own;
             try
             {
-                Premultiply(rgba, pixels, seeThrough, image.Width * 4);
+                if (fromManagedHeap && !inPlace) new ReadOnlySpan<byte>(managed, bytes).CopyTo(new Span<byte>(own, bytes));
+                Premultiply(pixels, bytes, seeThrough, image.Width * 4);
                 opaque = OpaqueRows.Longest(new ReadOnlySpan<bool>(seeThrough, image.Height), image.Height);
                 var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(source);
             }
             finally
             {
-                if (!inPlace) NativeMemory.Free(pixels);
+                if (own is not null) NativeMemory.Free(own);
                 NativeMemory.Free(seeThrough);
             }
         }
@@ -122,31 +129,31 @@ internal sealed class GpuTextures : IDisposable
     // The large pictures come up in the first frame, which the player waits for: shared out across cores.
     private const int BytesPerPremultiplyChunk = 1 << 18;
 
-    /// <summary>Premultiplies into <paramref name="result"/> and marks in <paramref name="seeThrough"/> each row with a pixel that is not opaque.</summary>
-    private static unsafe void Premultiply(byte[] rgba, byte* result, bool* seeThrough, int stride)
+    /// <summary>Premultiplies <paramref name="pixels"/> where they are and marks in <paramref name="seeThrough"/> each row with a pixel that is not opaque.</summary>
+    private static unsafe void Premultiply(byte* pixels, int length, bool* seeThrough, int stride)
     {
-        int chunks = (rgba.Length + BytesPerPremultiplyChunk - 1) / BytesPerPremultiplyChunk;
+        int chunks = (length + BytesPerPremultiplyChunk - 1) / BytesPerPremultiplyChunk;
         if (chunks == 1)
         {
-            Premultiply(rgba, result, seeThrough, stride, 0, rgba.Length);
+            Premultiply(pixels, seeThrough, stride, 0, length);
             return;
         }
-        nint target = (nint)result, rows = (nint)seeThrough;
-        Parallel.For(0, chunks, c => Premultiply(rgba, (byte*)target, (bool*)rows, stride, c * BytesPerPremultiplyChunk, Math.Min(rgba.Length, (c + 1) * BytesPerPremultiplyChunk)));
+        nint target = (nint)pixels, rows = (nint)seeThrough;
+        Parallel.For(0, chunks, c => Premultiply((byte*)target, (bool*)rows, stride, c * BytesPerPremultiplyChunk, Math.Min(length, (c + 1) * BytesPerPremultiplyChunk)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static unsafe void Premultiply(byte[] rgba, byte* result, bool* seeThrough, int stride, int start, int end)
+    private static unsafe void Premultiply(byte* pixels, bool* seeThrough, int stride, int start, int end)
     {
         for (int i = start; i < end; i += 4)
         {
-            int a = rgba[i + 3];
+            int a = pixels[i + 3];
+            if (a == 255) continue;
             // Only ever set to true, so chunks sharing a row may race harmlessly.
-            if (a != 255) seeThrough[i / stride] = true;
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
+            seeThrough[i / stride] = true;
+            pixels[i] = (byte)((pixels[i] * a + 127) / 255);
+            pixels[i + 1] = (byte)((pixels[i + 1] * a + 127) / 255);
+            pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
         }
     }
 }

@@ -67,7 +67,7 @@ internal sealed class BakedArt : ArtSource
     private Image deferred(string file, int width, int height)
     {
         string path = Path.Combine(folder, file);
-        return new Image(width, height, () => Png.Decode(File.ReadAllBytes(path)).Rgba);
+        return new Image(width, height, () => Png.Decode(File.ReadAllBytes(path)).Rgba, into => Png.DecodeInto(File.ReadAllBytes(path), width, height, into));
     }
 
     private static int integer(string s) => int.Parse(s, CultureInfo.InvariantCulture);

@@ -14,6 +14,10 @@ public sealed class Image : IDisposable
     private byte[]? rgba;
     private Action<Image>? disposed;
     private Func<byte[]>? make;
+    private SpanAction? makeInto;
+
+    /// <summary>Writes a picture's pixels into memory of the caller's own.</summary>
+    public delegate void SpanAction(Span<byte> rgba);
 
     public Image(int width, int height, byte[]? rgba = null)
         : this(width, height)
@@ -30,6 +34,17 @@ public sealed class Image : IDisposable
         : this(width, height)
     {
         this.make = make;
+    }
+
+    /// <summary>
+    /// As the one above; <paramref name="makeInto"/> makes the same pixels into a buffer of the
+    /// caller's, for a backend that lets go of them once they are on the graphics card (see
+    /// <see cref="TryMakeInto"/>).
+    /// </summary>
+    public Image(int width, int height, Func<byte[]> make, SpanAction makeInto)
+        : this(width, height, make)
+    {
+        this.makeInto = makeInto;
     }
 
     private Image(int width, int height)
@@ -66,6 +81,28 @@ public sealed class Image : IDisposable
         {
             rgba = null;
             make = null;
+            makeInto = null;
+        }
+    }
+
+    /// <summary>
+    /// For a backend about to let go of pixels nothing else needs: whether they were never made and
+    /// can be made into a buffer of its own. <see cref="TryMakeInto"/>: when they were never made and
+    /// can be made into a buffer, makes them into <paramref name="into"/>, so that they never exist
+    /// as a copy on the managed heap, garbage a game that allocates next to nothing would keep for
+    /// good. False when they are held already, or cannot be made so: <see cref="Rgba"/> has them.
+    /// </summary>
+    public bool CanMakeInto => !PixelsNeeded && rgba is null && makeInto is not null;
+
+    /// <inheritdoc cref="CanMakeInto"/>
+    public bool TryMakeInto(Span<byte> into)
+    {
+        if (into.Length != Width * Height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(into));
+        lock (gate)
+        {
+            if (PixelsNeeded || rgba is not null || makeInto is null) return false;
+            makeInto(into);
+            return true;
         }
     }
 
@@ -78,6 +115,7 @@ public sealed class Image : IDisposable
             if (pixels.Length != Width * Height * 4) throw new InvalidOperationException($"The pixels made for a {Width}x{Height} picture are {pixels.Length} bytes");
             rgba = pixels;
             make = null;
+            makeInto = null;
             return pixels;
         }
     }

@@ -44,9 +44,29 @@ public static class Png
     /// <summary>Decodes a PNG of 8-bit RGBA or RGB pixels, the kinds this program writes.</summary>
     public static Image Decode(byte[] png)
     {
+        var (width, height, channels, idat) = Read(png);
+        var rgba = new byte[width * height * 4];
+        DecodeRows(idat, width, height, channels, rgba);
+        return new Image(width, height, rgba);
+    }
+
+    /// <summary>
+    /// Decodes a PNG of a known size straight into <paramref name="rgba"/> (row by row from the
+    /// top, four bytes a pixel), such as memory of the caller's own that never becomes garbage.
+    /// </summary>
+    public static void DecodeInto(byte[] png, int width, int height, Span<byte> rgba)
+    {
+        var (w, h, channels, idat) = Read(png);
+        if (w != width || h != height) throw new FormatException($"The PNG is {w}x{h}, not {width}x{height}");
+        if (rgba.Length != width * height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(rgba));
+        DecodeRows(idat, width, height, channels, rgba);
+    }
+
+    private static (int Width, int Height, int Channels, MemoryStream Idat) Read(byte[] png)
+    {
         if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature)) throw new FormatException("Not a PNG file");
         int offset = 8, width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
+        var idat = new MemoryStream();
         while (offset + 8 <= png.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(offset));
@@ -64,18 +84,22 @@ public static class Png
             offset += 12 + length;
         }
         idat.Position = 0;
+        return (width, height, channels, idat);
+    }
+
+    private static void DecodeRows(MemoryStream idat, int width, int height, int channels, Span<byte> rgba)
+    {
         using var z = new ZLibStream(idat, CompressionMode.Decompress);
         int stride = width * channels;
         var previous = new byte[stride];
         var line = new byte[stride];
-        var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int filter = z.ReadByte();
             z.ReadExactly(line);
             // Unfiltered rows (as this program writes them) need no pass of their own.
             if (filter != 0) Unfilter(filter, line, previous, channels);
-            var row = rgba.AsSpan(y * width * 4, width * 4);
+            var row = rgba.Slice(y * width * 4, width * 4);
             if (channels == 4)
             {
                 line.CopyTo(row);
@@ -92,7 +116,6 @@ public static class Png
             }
             (previous, line) = (line, previous);
         }
-        return new Image(width, height, rgba);
     }
 
     private static void Unfilter(int filter, byte[] line, byte[] previous, int bpp)

@@ -61,6 +61,44 @@ public class BakedArtTests : IDisposable
         Assert.Null(BakedArt.open(Path.Combine(folder, "none")));
     }
 
+    /// <summary>
+    /// A baked picture the window lets go of once uploaded is made straight into the window's own
+    /// buffer, the same pixels, and never held on the managed heap; one still needed, or already
+    /// made, is not, and the buffer must fit.
+    /// </summary>
+    [Fact]
+    public void A_baked_picture_let_go_of_is_made_into_the_caller_s_buffer_and_never_held()
+    {
+        var image = new Image(2, 2);
+        image.SetPixel(0, 0, new Color(1, 0.5f, 0, 0.5f));
+        image.SetPixel(1, 1, new Color(0, 0.25f, 1));
+        var baking = new BakedArt.Baking();
+        baking.image("dot", () => image);
+        baking.write(folder);
+
+        var needed = BakedArt.open(folder)!.image("dot", () => throw new Xunit.Sdk.XunitException("painted instead of read"));
+        Assert.False(needed.CanMakeInto);
+        Assert.False(needed.TryMakeInto(new byte[16]));
+
+        var read = BakedArt.open(folder)!.image("dot", () => throw new Xunit.Sdk.XunitException("painted instead of read"));
+        read.PixelsNeeded = false;
+        Assert.Throws<ArgumentException>(() => read.TryMakeInto(new byte[15]));
+        var buffer = new byte[16];
+        Assert.True(read.CanMakeInto);
+        Assert.True(read.TryMakeInto(buffer));
+        Assert.Equal(image.Rgba, buffer);
+        // Nothing was kept: with the file gone, the pixels can no longer be had from the image.
+        File.Delete(Path.Combine(folder, "dot.png"));
+        Assert.Throws<FileNotFoundException>(() => read.Rgba);
+
+        baking.write(folder);
+        var held = BakedArt.open(folder)!.image("dot", () => throw new Xunit.Sdk.XunitException("painted instead of read"));
+        _ = held.Rgba;
+        held.PixelsNeeded = false;
+        Assert.False(held.CanMakeInto);
+        Assert.False(held.TryMakeInto(new byte[16]));
+    }
+
     private static void AssertSame(Sprite expected, Sprite actual, string key)
     {
         Assert.Equal((expected.Name, expected.Texture.Name, expected.Pivot, expected.PixelsPerUnit, expected.Region),
