@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pelliwick.Engine.Window;
+using Pelliwick.Platform;
 using Pelliwick.Platform.Android;
 using Pelliwick.Platform.Android.Desktop;
 using Zorvatek.Native;
@@ -17,7 +18,7 @@ namespace Pelliwick.Bench;
 /// work, in the window start to start), and the managed bytes every thread of the process
 /// allocated during it, split into steady frames (no input, nothing moved in the game or between
 /// screens, no share under way, no work posted by another thread run, the native plugin's UI thread
-/// idle and given nothing) and event frames; the share frames (the one that takes the
+/// idle and given nothing, no start-up check of the services writing its file) and event frames; the share frames (the one that takes the
 /// picture and the 30 after it) against play; and the most marks the pools ever made. Targets:
 /// under 50 us a headless frame, no managed allocation in a steady frame on any screen, share
 /// frames whose p99 is at most twice play's, pools that stop growing once the marks of one cut
@@ -232,7 +233,7 @@ public static class GamesBench
     /// <summary>What the player watches, to tell a steady frame from one where something moved.</summary>
     private readonly record struct Watched(int Score, int Lives, bool Touchable, bool Hidden, bool Playing, bool Over,
         bool Flying, bool Flash, int BoardSplats, int KnifeSplats, int Fingers, Screen Screen, float CameraY, bool Dialog, int Banners, int NativeViews, bool Sharing, long PostedWorkRun,
-        long NativeWorkBegun, bool NativeWorkUnderWay);
+        long NativeWorkBegun, bool NativeWorkUnderWay, bool ServicesChecking);
 
     /// <summary>
     /// Decides, frame by frame, what the player does, and files each frame's cost under its
@@ -256,6 +257,8 @@ public static class GamesBench
         private readonly NativePopupManager popups;
         // The native plugin's UI thread: the share sheet reads and decodes its picture there, the dialogs are made there.
         private readonly AndroidUiThread nativeThread;
+        // The services' start-up check writes a file in the data folder on the pool.
+        private readonly ServicesApp services;
 
         private bool wasTouchable, retrying, pressKnife;
         private float pressAt = float.MaxValue, decideAt = float.MaxValue, knifeDistance;
@@ -298,6 +301,7 @@ public static class GamesBench
             supportClose = find("SupportClose");
             display = component<Zorvatek.Banner.BannersDisplayBehavior>("BannersDisplay");
             popups = component<NativePopupManager>(NativeObjects.POPUP_MANAGER_OBJECT);
+            services = ServicesApp.Of(scene.Platform);
             nativeThread = (scene.Platform.Find<DesktopNativePlugin>() ?? throw new InvalidOperationException("The native plugin is not installed")).Activity.UiThread;
             banners = new[] { "BannerGame", "BannerRating" }.Select(n => scene.FindObject(n)).OfType<SceneObject>().ToArray();
             // Every capture of the screen is the share's: the frame that takes it starts the share frames.
@@ -345,7 +349,7 @@ public static class GamesBench
             target.isHidden, inGame.isPlaying, inGame.isGameOver, movingLife.ActiveSelf, flash.ActiveSelf,
             boardSplats.ChildCount, knifeSplats.ChildCount, fingers.ChildCount, screen(), camera.Transform.WorldPosition.Y,
             supportDialog.ActiveSelf, bannersShown(), scene.NativeViews.Shown.Count, popups.isSharingScreenshot, scene.MainThread.Ran,
-            nativeThread.Begun, !nativeThread.IsIdle);
+            nativeThread.Begun, !nativeThread.IsIdle, services.IsChecking);
 
         private Vector2 toScreen(Vector3 world) => scene.MainCamera!.WorldToScreen(world);
 
@@ -418,7 +422,7 @@ public static class GamesBench
             else if (framesSinceCapture < int.MaxValue) framesSinceCapture++;
             if (!measured) return;
             report.Seconds += seconds;
-            bool steady = !input && after == start && !start.Sharing && !start.NativeWorkUnderWay;
+            bool steady = !input && after == start && !start.Sharing && !start.NativeWorkUnderWay && !start.ServicesChecking;
             report.Costs[(int)start.Screen, steady ? 0 : 1].Add(micros, bytes);
             if (framesSinceCapture <= FRAMES_AFTER_CAPTURE)
             {

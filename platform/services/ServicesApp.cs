@@ -18,6 +18,7 @@ public readonly record struct DependencyStatus(bool IsAvailable, string Reason)
 public sealed class ServicesApp
 {
     private readonly Func<Task<DependencyStatus>> check;
+    private int checking;
 
     /// <param name="check">The check to run; by default, that the data folder the services write to can be written.</param>
     public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? checkDataFolderAsync;
@@ -32,7 +33,29 @@ public sealed class ServicesApp
     /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
     public static ServicesApp Of(PlatformContext platform) => platform.Service(() => new ServicesApp());
 
-    public Task<DependencyStatus> CheckDependenciesAsync() => check();
+    /// <summary>
+    /// True while a dependency check is under way on another thread (by default it writes a file in
+    /// the data folder): a measuring tool tells the frames that run beside it.
+    /// </summary>
+    public bool IsChecking => Volatile.Read(ref checking) > 0;
+
+    public Task<DependencyStatus> CheckDependenciesAsync()
+    {
+        Interlocked.Increment(ref checking);
+        Task<DependencyStatus> task;
+        try
+        {
+            task = check();
+        }
+        catch
+        {
+            Interlocked.Decrement(ref checking);
+            throw;
+        }
+        task.ContinueWith(_ => Interlocked.Decrement(ref checking), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return task;
+    }
 
     // The names are made on the calling thread, so that the check's own thread allocates no more
     // than its folder and file need.
@@ -49,7 +72,8 @@ public sealed class ServicesApp
     {
         try
         {
-            Directory.CreateDirectory(folder);
+            // Made only when missing: making it returns its description, garbage of the check's thread.
+            if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
             File.WriteAllBytes(probe, []);
             File.Delete(probe);
             return DependencyStatus.Available;

@@ -29,6 +29,23 @@ public sealed class ServicesAppTests : IDisposable
         Assert.StartsWith("the data folder cannot be written: ", status.Reason);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_check_is_under_way_until_it_ends_however_it_ends(bool fails)
+    {
+        // The games bench takes the frames beside a check as busy: one never said over would hide every later frame.
+        var ending = new TaskCompletionSource<DependencyStatus>();
+        var services = new ServicesApp(() => ending.Task);
+        Assert.False(services.IsChecking);
+        var check = services.CheckDependenciesAsync();
+        Assert.True(services.IsChecking);
+        if (fails) ending.SetException(new IOException("x"));
+        else ending.SetResult(DependencyStatus.Available);
+        Assert.True(check.IsCompleted);
+        Assert.False(services.IsChecking);
+    }
+
     [Fact]
     public void A_completion_runs_on_the_main_thread_in_the_frame_after_the_task_ended_however_it_ended()
     {
