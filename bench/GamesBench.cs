@@ -40,7 +40,7 @@ public static class GamesBench
     // In the window the session plays in real time and a game lasts many seconds: every game over
     // shares several times, so that a run of a minute or two holds enough shares for a p99.
     private const double WINDOW_SHARE_CHANCE = 1.0;
-    private const int WINDOW_SHARES_PER_GAME_OVER = 5;
+    private const int WINDOW_SHARES_PER_GAME_OVER = 8;
     private const double WINDOW_WARM_UP_SECONDS = 1.0;
 
     /// <summary>How long the player waits on the game-over screen for a retry to take before trying again.</summary>
@@ -185,6 +185,7 @@ public static class GamesBench
         public readonly Costs Shares = new(), Play = new();
         // Where a share's frames go: the one that takes the picture, the ones after, the one that opens the sheet.
         public readonly Costs CaptureFrames = new(), AfterCapture = new(), SheetOpens = new();
+        public readonly List<double>[] ByFrameAfterCapture = Enumerable.Range(0, FRAMES_AFTER_CAPTURE + 1).Select(_ => new List<double>()).ToArray();
         public readonly List<int> SheetFrameAfterCapture = new();
         public int Retries, RetriesAgain, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
         public int PeakSplats, PeakFingers;
@@ -219,6 +220,8 @@ public static class GamesBench
             output.WriteLine($"games:     the picture's frame    {CaptureFrames.Summary()}");
             output.WriteLine($"games:     the {FRAMES_AFTER_CAPTURE} after          {AfterCapture.Summary()}");
             output.WriteLine($"games:     the sheet's first    {SheetOpens.Summary()}");
+            if (Shares.Frames > 0)
+                output.WriteLine($"games:     by frame from the picture's, median/max ms: {string.Join(" ", ByFrameAfterCapture.Select((c, i) => c.Count == 0 ? $"{i}:-" : $"{i}:{c.Order().ElementAt(c.Count / 2) / 1000:0.0}/{c.Max() / 1000:0.0}"))}");
             if (SheetFrameAfterCapture.Count > 0)
             {
                 var after = SheetFrameAfterCapture.Order().ToArray();
@@ -428,6 +431,7 @@ public static class GamesBench
             {
                 report.Shares.Add(micros, bytes);
                 (framesSinceCapture == 0 ? report.CaptureFrames : report.AfterCapture).Add(micros, bytes);
+                report.ByFrameAfterCapture[framesSinceCapture].Add(micros);
             }
             if (after.Screen == Screen.ShareSheet && start.Screen != Screen.ShareSheet)
             {

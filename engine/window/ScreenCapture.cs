@@ -101,7 +101,7 @@ internal sealed class ScreenCapture : IDisposable
         if (target.Id == 0 || target.Texture.Width != screen.Width || target.Texture.Height != screen.Height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(screen.Width, screen.Height);
+            target = ColourTarget.Load(screen.Width, screen.Height);
         }
         Raylib.BeginTextureMode(target);
         drawScene(screen);
