@@ -86,7 +86,7 @@ public static class Program
             // threads while the window opens.
             var baked = Task.Run(() => (ArtSource?)BakedArt.shipped() ?? ArtSource.painting);
             var art = baked.ContinueWith(source => GameArt.createForWindow(source.Result), TaskScheduler.Default);
-            var sounds = baked.ContinueWith(source => GameSounds.create(source.Result), TaskScheduler.Default);
+            var sounds = baked.ContinueWith(source => GameSounds.createForWindow(source.Result), TaskScheduler.Default);
             string? broken = null;
             int code = host.Run(() =>
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace Pelliwick.Engine.Window;
 
@@ -32,6 +33,8 @@ internal sealed class SoundMixer
     {
         public int State;
         public float[] Samples = [];
+        // A clip held as 16-bit steps plays from those; Samples is then empty.
+        public short[]? Steps;
         public double Position;
         public double Rate;
         public volatile float Volume;
@@ -58,7 +61,8 @@ internal sealed class SoundMixer
         {
             var voice = voices[i];
             if (Volatile.Read(ref voice.State) != Idle) continue;
-            voice.Samples = clip.Samples;
+            voice.Steps = clip.Pcm16Samples;
+            voice.Samples = voice.Steps is null ? clip.Samples : [];
             voice.Rate = clip.SampleRate / (double)OutputRate;
             voice.Position = 0;
             Steer(i, loop, volume, pitch);
@@ -94,6 +98,7 @@ internal sealed class SoundMixer
         var voice = voices[index];
         if (Volatile.Read(ref voice.State) != Done) throw new InvalidOperationException("Only a voice that is done can be released");
         voice.Samples = [];
+        voice.Steps = null;
         Volatile.Write(ref voice.State, Idle);
     }
 
@@ -138,11 +143,14 @@ internal sealed class SoundMixer
     }
 
     // False when a voice that does not loop has reached its clip's end.
-    private static bool MixInto(Voice voice, Span<float> output)
+    private static bool MixInto(Voice voice, Span<float> output) =>
+        voice.Steps is { } steps ? MixInto(steps, AudioClip.Pcm16Step, voice, output) : MixInto(voice.Samples, 1f, voice, output);
+
+    private static bool MixInto<T>(T[] samples, float scale, Voice voice, Span<float> output) where T : unmanaged, INumberBase<T>
     {
-        var samples = voice.Samples;
         int length = samples.Length;
-        float volume = voice.Volume;
+        // A sample's own scale rides on the volume: one multiplication either way.
+        float volume = voice.Volume * scale;
         // The device ignores pitches of zero and below; so does this, and keeps the voice moving.
         double step = voice.Rate * Math.Max(voice.Pitch, 0.01f);
         bool loop = voice.Loop;
@@ -156,8 +164,9 @@ internal sealed class SoundMixer
             }
             int at = (int)position;
             float frac = (float)(position - at);
-            float next = at + 1 < length ? samples[at + 1] : loop ? samples[0] : 0f;
-            output[i] += (samples[at] + (next - samples[at]) * frac) * volume;
+            float here = float.CreateTruncating(samples[at]);
+            float next = at + 1 < length ? float.CreateTruncating(samples[at + 1]) : loop ? float.CreateTruncating(samples[0]) : 0f;
+            output[i] += (here + (next - here) * frac) * volume;
             position += step;
         }
         voice.Position = position;

@@ -24,9 +24,17 @@ public sealed class GameSounds
     public static GameSounds create() => from(made.Value);
 
     /// <summary>Clips made for this call alone, through <paramref name="source"/>.</summary>
-    internal static GameSounds create(ArtSource source) => from(Made.make(source));
+    internal static GameSounds create(ArtSource source) => from(Made.make(source), clip);
 
-    private static GameSounds from(Made s)
+    /// <summary>
+    /// As <see cref="create(ArtSource)"/>, held as 16-bit steps: the window only plays them, and
+    /// half the memory (the music alone is 2.6 MB as floats) sounds the same.
+    /// </summary>
+    internal static GameSounds createForWindow(ArtSource source) => from(Made.make(source), (name, samples) => AudioClip.Pcm16(name, samples, Synth.RATE));
+
+    private static GameSounds from(Made s) => from(s, clip);
+
+    private static GameSounds from(Made s, Func<string, float[], AudioClip> clip)
     {
         return new GameSounds
         {

@@ -63,7 +63,7 @@ public static class Wav
     /// <summary>The clip as a mono 16-bit WAVE file.</summary>
     public static byte[] Write(AudioClip clip)
     {
-        int dataSize = clip.Samples.Length * 2;
+        int dataSize = clip.SampleCount * 2;
         var bytes = new byte[44 + dataSize];
         var span = bytes.AsSpan();
         Encoding.ASCII.GetBytes("RIFF").CopyTo(span);
@@ -78,11 +78,10 @@ public static class Wav
         BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
         Encoding.ASCII.GetBytes("data").CopyTo(span[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataSize);
-        for (int i = 0; i < clip.Samples.Length; i++)
-        {
-            short s = (short)Math.Clamp((int)MathF.Round(clip.Samples[i] * 32767f), short.MinValue, short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], s);
-        }
+        var steps = clip.Pcm16Samples;
+        var samples = steps is null ? clip.Samples : null;
+        for (int i = 0; i < clip.SampleCount; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], steps is not null ? steps[i] : AudioClip.ToPcm16(samples![i]));
         return bytes;
     }
 }

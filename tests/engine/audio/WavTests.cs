@@ -12,6 +12,9 @@ public class WavTests
         Assert.Equal(22050, back.SampleRate);
         Assert.Equal(clip.Samples.Length, back.Samples.Length);
         for (int i = 0; i < clip.Samples.Length; i++) Assert.Equal(clip.Samples[i], back.Samples[i], 3);
+        // Held as 16-bit steps, a clip is what its WAV file holds, to the byte.
+        var steps = AudioClip.Pcm16("tone", clip.Samples, 22050);
+        Assert.Equal(Wav.Write(clip), Wav.Write(steps));
     }
 
     /// <summary>A RIFF WAVE file with a chunk before its format (padded to an even size) and 16-bit stereo data.</summary>

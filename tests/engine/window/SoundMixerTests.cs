@@ -65,6 +65,23 @@ public class SoundMixerTests
         for (int i = 0; i * step <= 9; i++) Assert.Equal(i * step / 100, mixed[i], 1e-5);
     }
 
+    /// <summary>A clip held as 16-bit steps plays as its floats do, within half a step, looping, resampled and scaled.</summary>
+    [Fact]
+    public void A_clip_held_as_16_bit_steps_mixes_as_its_floats_do()
+    {
+        var floats = Enumerable.Range(0, 13).Select(i => MathF.Sin(i * 0.9f) * 0.8f).ToArray();
+        int voice = mixer.Start(new AudioClip("tone", floats, Rate), loop: true, volume: 0.7f, pitch: 0.65f);
+        var expected = Pull(40, block: 6);
+        mixer.Stop(voice);
+        mixer.Fill(new float[1]);
+        mixer.Release(voice);
+
+        voice = mixer.Start(AudioClip.Pcm16("tone", floats, Rate), loop: true, volume: 0.7f, pitch: 0.65f);
+        var mixed = Pull(40, block: 6);
+        Assert.NotEqual(expected, mixed);
+        for (int i = 0; i < mixed.Length; i++) Assert.Equal(expected[i], mixed[i], 0.7 * 0.5 / 32767 + 1e-6);
+    }
+
     [Fact]
     public void A_stopped_voice_is_silent_from_the_next_block_and_only_a_done_voice_is_released()
     {
