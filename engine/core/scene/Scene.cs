@@ -15,6 +15,10 @@ public sealed class Scene
     private readonly List<Animation> animations = new();
     private readonly Stack<List<Component>> listPool = new();
     private long nextSequence;
+    // Attached, not yet created, not destroyed: the lists above make room for them as they are
+    // attached, so that an object that first shows in a later frame (the new best's ribbon) grows
+    // no list then.
+    private int waiting, waitingAnimations;
     private int creationDeferred;
     private bool needsCompaction;
 
@@ -206,6 +210,19 @@ public sealed class Scene
             throw new InvalidOperationException($"{component.GetType().Name} is already attached");
         component.AttachTo(owner);
         component.Sequence = ++nextSequence;
+        waiting++;
+        live.EnsureCapacity(live.Count + waiting);
+        if (component is Animation)
+        {
+            waitingAnimations++;
+            animations.EnsureCapacity(animations.Count + waitingAnimations);
+        }
+    }
+
+    private void NoLongerWaiting(Component component)
+    {
+        waiting--;
+        if (component is Animation) waitingAnimations--;
     }
 
     internal void CreateIfDue(Component component)
@@ -213,6 +230,7 @@ public sealed class Scene
         if (!IsLoaded || creationDeferred > 0) return;
         if (component.State != ComponentState.New || !component.SceneObject.ActiveInHierarchy) return;
         component.State = ComponentState.Created;
+        NoLongerWaiting(component);
         live.Add(component);
         if (component is Animation animation) animations.Add(animation);
         if (component is Camera camera && MainCamera is null) MainCamera = camera;
@@ -303,6 +321,7 @@ public sealed class Scene
         if (component.IsDestroyed) return;
         component.StopAllTasks();
         bool wasCreated = component.State != ComponentState.New;
+        if (!wasCreated) NoLongerWaiting(component);
         if (component.IsLive) Disable(component);
         component.State = ComponentState.Destroyed;
         if (detach) component.SceneObject.RemoveComponent(component);

@@ -41,6 +41,25 @@ public class SteadyStateAllocationTests
     }
 
     [Fact]
+    public void An_object_shown_for_the_first_time_long_after_the_start_grows_none_of_the_scenes_lists()
+    {
+        // Eight animations fill the scene's list; the ninth belongs to an object that starts hidden
+        // (the game-over screen's new-best ribbon) and is created in whatever frame first shows it.
+        for (int i = 0; i < 8; i++) scene.CreateObject($"animated {i}").AddComponent(new Animation());
+        var late = scene.CreateObject("late");
+        late.AddComponent(new Animation());
+        late.AddComponent(new Probe());
+        late.SetActive(false);
+        host.Start();
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        late.SetActive(true);
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_playing_clip_with_a_curve_on_a_missing_child_allocates_nothing()
     {
         var obj = scene.CreateObject("animated");
