@@ -26,6 +26,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        WindowHost.PrepareProcess();
         ParentConsole.Attach();
         using var platform = new PlatformContext(APP_NAME).Enter();
         return CrashReporter.Instance.RunGuarded(() => run(args), Console.Error);

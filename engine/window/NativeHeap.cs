@@ -9,6 +9,27 @@ namespace Pelliwick.Engine.Window;
 /// </summary>
 internal static class NativeHeap
 {
+    private const int M_ARENA_MAX = -8;
+
+    /// <summary>
+    /// First thing in the process: the C library gives each thread that allocates a heap of its
+    /// own, up to eight per core, and each keeps pieces of what it once held (a font's raster, a
+    /// decode's buffers) that it rarely hands back. The game's native allocations are few and
+    /// mostly on the window's thread, so two heaps serve every thread without waiting.
+    /// </summary>
+    public static void ShareHeaps()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            mallopt(M_ARENA_MAX, 2);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // Not the GNU C library: its heaps stay as they are.
+        }
+    }
+
     public static void Trim()
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -23,4 +44,6 @@ internal static class NativeHeap
     }
 
     [DllImport("libc")] private static extern int malloc_trim(nuint pad);
+
+    [DllImport("libc")] private static extern int mallopt(int param, int value);
 }
