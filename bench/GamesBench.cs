@@ -43,8 +43,8 @@ public static class GamesBench
     private const int WINDOW_SHARES_PER_GAME_OVER = 8;
     private const double WINDOW_WARM_UP_SECONDS = 1.0;
 
-    /// <summary>How long the player waits on the game-over screen for a retry to take before trying again.</summary>
-    private const float RETRY_AGAIN_SECONDS = 2f;
+    /// <summary>How long the player waits on the game-over screen for a share or a retry to take before trying again.</summary>
+    private const float TRY_AGAIN_SECONDS = 2f;
 
     /// <summary>Real time a headless session may take; one takes a few seconds.</summary>
     private static readonly TimeSpan SESSION_LIMIT = TimeSpan.FromMinutes(2);
@@ -187,7 +187,7 @@ public static class GamesBench
         public readonly Costs CaptureFrames = new(), AfterCapture = new(), SheetOpens = new();
         public readonly List<double>[] ByFrameAfterCapture = Enumerable.Range(0, FRAMES_AFTER_CAPTURE + 1).Select(_ => new List<double>()).ToArray();
         public readonly List<int> SheetFrameAfterCapture = new();
-        public int Retries, RetriesAgain, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
+        public int Retries, TriedAgain, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
         public int PeakSplats, PeakFingers;
         public double Seconds;
 
@@ -209,7 +209,7 @@ public static class GamesBench
             var all = new Costs();
             foreach (var c in Costs) c.AddTo(all);
             output.WriteLine($"games: {name}: {how}; {Games} games, {Seconds / 60:0.0} minutes of play; bytes = managed bytes allocated on every thread during the frame");
-            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter, {RetriesAgain} after one not taken), {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
+            output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter), {TriedAgain} shares or retries tried again after one not taken, {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
             output.WriteLine($"games:   all frames          {all.Summary()}");
             foreach (var screen in Enum.GetValues<Screen>())
             {
@@ -263,7 +263,7 @@ public static class GamesBench
         // The services' start-up check writes a file in the data folder on the pool.
         private readonly ServicesApp services;
 
-        private bool wasTouchable, retrying, pressKnife;
+        private bool wasTouchable, waitingForScreen, pressKnife;
         private float pressAt = float.MaxValue, decideAt = float.MaxValue, knifeDistance;
         private Screen lastScreen;
         private int sharedHere;
@@ -371,7 +371,7 @@ public static class GamesBench
                 if (ended >= games && acted(screen()) == Screen.GameOver && nativeThread.IsIdle) break;
                 // A screen that never comes would otherwise spin here for good.
                 if (started.Elapsed > SESSION_LIMIT)
-                    throw new InvalidOperationException($"The session did not end within {SESSION_LIMIT.TotalMinutes:0} minutes: {ended} of {games} games, on the {screen()} screen");
+                    throw new InvalidOperationException($"The session did not end within {SESSION_LIMIT.TotalMinutes:0} minutes: {ended} of {games} games, on the {screen()} screen, the player's next decision at {(decideAt == float.MaxValue ? "none" : $"{decideAt:0.0} s")} (now {scene.Clock.Now:0.0} s)");
                 var start = watch();
                 if (key != Key.None) scene.Keyboard.Report(key);
                 long bytes = GC.GetTotalAllocatedBytes(precise: true);
@@ -456,7 +456,7 @@ public static class GamesBench
                     if (measured) report.SheetsSeen++;
                 }
                 if (current is Screen.Onboarding or Screen.Game) decideAt = float.MaxValue;
-                retrying = false;
+                waitingForScreen = false;
                 lastScreen = current;
             }
 
@@ -495,15 +495,21 @@ public static class GamesBench
             }
             double roll = random.NextDouble();
             var banner = banners.FirstOrDefault(b => b.ActiveInHierarchy);
+            // A share or a retry the game did not take (a view arriving in that frame) is tried
+            // again, as a player would; else the session would wait on the game-over screen for good.
+            if (waitingForScreen && measured) report.TriedAgain++;
+            waitingForScreen = true;
             if (sharedHere < sharesPerGameOver && roll < shareChance)
             {
                 sharedHere++;
                 press = at(shareButton);
+                decideAt = now + TRY_AGAIN_SECONDS;
                 if (measured) report.ShareClicks++;
                 return;
             }
             if (banner is not null && roll < shareChance + BANNER_CHANCE)
             {
+                waitingForScreen = false;
                 press = at(banner);
                 if (measured) report.BannerClicks++;
                 decideAt = now + 0.3f + (float)random.NextDouble();
@@ -511,11 +517,7 @@ public static class GamesBench
             }
             if (random.NextDouble() < 0.5) key = Key.Enter;
             else press = at(retryButton);
-            // A retry the game did not take (an ad view arriving in that frame) is tried again, as a
-            // player would; else the session would wait on the game-over screen for good.
-            if (retrying && measured) report.RetriesAgain++;
-            retrying = true;
-            decideAt = now + RETRY_AGAIN_SECONDS;
+            decideAt = now + TRY_AGAIN_SECONDS;
             if (measured)
             {
                 report.Retries++;
