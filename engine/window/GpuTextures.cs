@@ -133,11 +133,15 @@ internal sealed class GpuTextures : IDisposable
     private static unsafe void Premultiply(byte* pixels, int length, bool* seeThrough, int stride)
     {
         int chunks = (length + BytesPerPremultiplyChunk - 1) / BytesPerPremultiplyChunk;
-        if (chunks == 1)
-        {
-            Premultiply(pixels, seeThrough, stride, 0, length);
-            return;
-        }
+        if (chunks == 1) Premultiply(pixels, seeThrough, stride, 0, length);
+        else PremultiplyInParallel(pixels, length, seeThrough, stride, chunks);
+    }
+
+    // A method of its own: the lambda's captures would otherwise be allocated on entry to the
+    // caller, for every picture, and a small picture first drawn in a quiet frame (the new best's
+    // ribbon) would make 40 bytes of garbage there.
+    private static unsafe void PremultiplyInParallel(byte* pixels, int length, bool* seeThrough, int stride, int chunks)
+    {
         nint target = (nint)pixels, rows = (nint)seeThrough;
         Parallel.For(0, chunks, c => Premultiply((byte*)target, (bool*)rows, stride, c * BytesPerPremultiplyChunk, Math.Min(length, (c + 1) * BytesPerPremultiplyChunk)));
     }
