@@ -53,19 +53,22 @@ internal static class TableArt
         return Painter.ofSize(new Vector2(2 * HALF_WIDTH, height), PIXELS_PER_UNIT, new Vector2(0.5f, -SEAM_Y / height));
     }
 
-    /// <summary>Centred on its place, so its upper part (inside the board's picture) is left clear.</summary>
+    /// <summary>
+    /// From a few rows above the seam (the same cloth as the board's, so filtering never opens a
+    /// gap) down to the cloth's foot; its pivot is its place's centre, <see cref="GAME_OVER_CENTRE"/>.
+    /// </summary>
     public static Sprite gameOverArea()
     {
         // Painted in world units on the board's pixel grid, its top row that many rows below the
         // board's, so that it and the cloth tiles beside it have the very same cloth.
         var board = boardPainter();
-        int rows = (int)MathF.Round(2 * GAME_OVER_HALF_HEIGHT * PIXELS_PER_UNIT);
-        int belowBoardTop = (int)MathF.Round((BOARD_TOP - (GAME_OVER_CENTRE + GAME_OVER_HALF_HEIGHT)) * PIXELS_PER_UNIT);
-        var painter = new Painter(board.width, rows, PIXELS_PER_UNIT, new Vector2(0.5f, 0.5f), board.origin - new Vector2(0, belowBoardTop));
-        // A few pixels of overlap with the board: the same cloth, so filtering never opens a gap.
-        float top = SEAM_Y + 3 * painter.pixel;
-        float bottom = GAME_OVER_CENTRE - GAME_OVER_HALF_HEIGHT - 1;
-        painter.fill(Shape.box(new Vector2(0, (top + bottom) / 2), new Vector2(HALF_WIDTH + 1, (top - bottom) / 2)), cloth(painter.pixel));
+        const int overlap = 3;
+        int belowBoardTop = board.height - overlap;
+        int rows = (int)MathF.Round((BOARD_TOP - CLOTH_BOTTOM) * PIXELS_PER_UNIT) - belowBoardTop;
+        float top = SEAM_Y + overlap / PIXELS_PER_UNIT;
+        var pivot = new Vector2(0.5f, (GAME_OVER_CENTRE - CLOTH_BOTTOM) / (top - CLOTH_BOTTOM));
+        var painter = new Painter(board.width, rows, PIXELS_PER_UNIT, pivot, board.origin - new Vector2(0, belowBoardTop));
+        painter.fill(Shape.box(new Vector2(0, (top + CLOTH_BOTTOM) / 2), new Vector2(HALF_WIDTH + 1, (top - CLOTH_BOTTOM) / 2 + 1)), cloth(painter.pixel));
         return painter.toSprite("gameOverArea");
     }
 

@@ -116,9 +116,10 @@ public class PictureTests
         Assert.Equal(TableArt.HALF_WIDTH, board.right, 3);
         Assert.Equal(-4.75f, board.bottom, 3);
 
-        Assert.Equal(new Vector2(0.5f, 0.5f), art.gameOverArea.Pivot);
+        // Placed at its centre, it reaches a few rows above the seam, no more: the rest of the board's screen is the board's.
         var area = placed(art.gameOverArea, new Vector2(0, -9.5f));
         Assert.True(area.left <= -6.2f && area.right >= 6.2f && area.bottom <= -17.5f && area.top >= -4.75f);
+        Assert.InRange(area.top, -4.75f, -4.75f + 4f / art.gameOverArea.PixelsPerUnit);
 
         // The first tile on the right, as the scene places it, starts where both pictures end, and
         // its first column carries on each row of theirs: the check neither steps nor shifts.
@@ -150,8 +151,6 @@ public class PictureTests
             Assert.Equal(1f, below.A, 2);
             Assert.True(MathF.Abs(above.R - below.R) + MathF.Abs(above.G - below.G) + MathF.Abs(above.B - below.B) < 0.06f, $"seam at column {x}");
         }
-        // Above the seam the area is clear, so it never covers the board.
-        Assert.Equal(0f, g.GetPixel(g.Width / 2, 0).A);
     }
 
     [Fact]
