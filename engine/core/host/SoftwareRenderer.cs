@@ -20,12 +20,27 @@ public sealed class SoftwareRenderer : IRenderBackend
         background = list.Background;
     }
 
-    public Image Capture(Screen screen)
+    public Image Capture(Screen screen) => Paint(last, background, screen.Width, screen.Height);
+
+    /// <summary>
+    /// Painting a screen in managed code takes many frames' time: a share's frames would stall on
+    /// it. It paints a copy of the frame's items on a thread of its own, as the window reads back.
+    /// </summary>
+    public Task<Image> CaptureAsync(Screen screen)
     {
-        var image = new Image(screen.Width, screen.Height);
-        for (int y = 0; y < screen.Height; y++)
-            for (int x = 0; x < screen.Width; x++) image.SetPixel(x, y, background);
-        foreach (var item in last)
+        var items = last.ToArray();
+        var under = background;
+        int width = screen.Width, height = screen.Height;
+        return Task.Factory.StartNew(() => Paint(items, under, width, height), CancellationToken.None,
+            TaskCreationOptions.LongRunning, System.Threading.Tasks.TaskScheduler.Default);
+    }
+
+    private static Image Paint(IReadOnlyList<DrawItem> items, Color under, int width, int height)
+    {
+        var image = new Image(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) image.SetPixel(x, y, under);
+        foreach (var item in items)
             if (item.Kind == DrawKind.Quad) Fill(image, item);
         return image;
     }
