@@ -133,6 +133,16 @@ internal sealed class FontFace : IDisposable
         Raylib.DrawTexturePro(atlas, src, dest, Vector2.Zero, 0f, tint);
     }
 
+    /// <summary>The pixels <see cref="Draw"/> covers for the same glyph; empty when it draws nothing.</summary>
+    public Box GlyphBox(int codepoint, Vector2 lineTop, float scale)
+    {
+        int i = IndexOf(codepoint);
+        var src = source[i];
+        if (src.Width <= 2 * padding || src.Height <= 2 * padding) return Box.Empty;
+        float left = lineTop.X + offset[i].X * scale, top = lineTop.Y + offset[i].Y * scale;
+        return new Box(left, top, left + src.Width * scale, top + src.Height * scale);
+    }
+
     public void Dispose()
     {
         Raylib.UnloadTexture(atlas);

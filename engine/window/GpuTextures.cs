@@ -32,6 +32,9 @@ internal sealed class GpuTextures : IDisposable
 
     public GpuTextures() => onDisposed = image => disposed.Enqueue(image.Id);
 
+    /// <summary>Counts the textures given mipmaps, which changes how they are drawn from then on.</summary>
+    public int MipmapsAdded { get; private set; }
+
     /// <summary>The texture on the card as this drawing needs it (uploaded, with mipmaps when minified), its rows that are opaque all across, and whether it has mipmaps.</summary>
     public (Texture2D Gpu, bool Mipmapped, OpaqueRows Opaque) Get(Texture texture, bool minified)
     {
@@ -53,6 +56,7 @@ internal sealed class GpuTextures : IDisposable
             entry = entry with { Gpu = gpu, Mipmapped = true };
             uploaded[image.Id] = entry;
             uploadedThisFrame = true;
+            MipmapsAdded++;
         }
         return entry;
     }

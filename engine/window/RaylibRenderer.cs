@@ -15,12 +15,25 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly TextPainter text = new();
     private readonly OpaqueCover coverage;
     private readonly StaticLayer staticLayer = new();
+    private readonly StillItems stillItems;
+    private readonly LayerTarget stillPicture = new();
     private readonly Action<DrawList, int> drawRange;
+    private readonly Action<DrawList, ulong> drawStillLayer;
+    // The screen of the frame being drawn, for the still picture built in it.
+    private Screen? drawingTo;
     private readonly ScreenCapture capture = new();
     private readonly Action<Screen> drawScene;
     public RaylibRenderer()
     {
-        drawRange = (list, count) => DrawRange(list, 0, count);
+        drawRange = (list, count) => DrawRange(list, 0, count, 0, held: false);
+        drawStillLayer = (list, mask) =>
+        {
+            stillPicture.Begin(drawingTo!);
+            staticLayer.Draw();
+            DrawRange(list, 0, Math.Min(list.Count, StillItems.MaxItems), mask, held: true);
+            stillPicture.End();
+        };
+        stillItems = new StillItems((list, i) => list[i].Kind == DrawKind.Text ? text.Bounds(list[i]) : DrawnItems.QuadBounds(list[i]));
         // The scene's picture only: native views lie above it, as on a phone.
         drawScene = screen => DrawItems(last!, last!.SceneCount, screen, StaticUse.Copy);
         // The texture is uploaded here if this is its first frame, as drawing it would.
@@ -117,6 +130,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         text.Dispose();
         textures.Dispose();
         staticLayer.Dispose();
+        stillPicture.Dispose();
+        stillItems.Reset();
         last = null;
     }
 
@@ -133,19 +148,24 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // Under pictures that cover every pixel with opaque ones, a clear would only be painted over.
         if (covering == 0) Raylib.ClearBackground(RaylibColors.Premultiplied(list.Background));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        ulong held = 0;
         if (useLayer && staticLayer.Holds(list, covering, screen))
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            staticLayer.Draw();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            drawingTo = screen;
+            // Not for a capture, which draws the scene's items only: the picture may hold native views' too.
+            if (use == StaticUse.BuildAndCopy) held = stillItems.Update(list, covering, stillPicture.Fits(screen), Look(), drawStillLayer);
+            if (held != 0) stillPicture.CopyToActive();
+            else staticLayer.Draw();
             from = covering;
         }
-        DrawRange(list, from, count);
+        DrawRange(list, from, count, held, held: false);
     }
 
-    private void DrawRange(DrawList list, int from, int to)
+    // Changes whenever an item drawn before may be drawn differently now, or the static layer under the still items was painted anew.
+    private long Look() => (long)textures.MipmapsAdded + text.FacesVersion + staticLayer.Builds;
+
+    /// <summary>Draws the items from <paramref name="from"/> to <paramref name="to"/> that are in <paramref name="mask"/> (bit i for item i) when <paramref name="held"/>, else those that are not.</summary>
+    private void DrawRange(DrawList list, int from, int to, ulong mask, bool held)
     {
         // Left on for good, but for opaque pictures: blending them costs a software renderer a
         // read of every pixel they cover, for the same result.
@@ -153,6 +173,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         bool blending = true;
         for (int i = from; i < to; i++)
         {
+            bool inMask = i < StillItems.MaxItems && (mask & (1UL << i)) != 0;
+            if (inMask != held) continue;
             ref var item = ref list[i];
             bool quad = item.Kind == DrawKind.Quad && item.Size.X > 0 && item.Size.Y > 0;
             var uploaded = quad && item.Texture is { } texture ? textures.Get(texture, Minified(item)) : default;

@@ -89,7 +89,22 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
-    public void Draw(in DrawItem item)
+    /// <summary>Counts the faces put on the graphics card: a text may be drawn differently from the next one on.</summary>
+    public int FacesVersion { get; private set; }
+
+    public void Draw(in DrawItem item) => Walk(item, measuring: false);
+
+    /// <summary>Every pixel <see cref="Draw"/> may paint for the item, a pixel wider each way; empty when it paints none.</summary>
+    public Box Bounds(in DrawItem item)
+    {
+        measured = Box.Empty;
+        Walk(item, measuring: true);
+        return DrawnItems.Grown(measured);
+    }
+
+    private Box measured;
+
+    private void Walk(in DrawItem item, bool measuring)
     {
         if (regular is null) return;
         float fit = 1f;
@@ -116,7 +131,7 @@ internal sealed class TextPainter : IDisposable
             float left = item.Position.X + (item.Size.X - width) * column * 0.5f;
             // Whole pixels keep glyphs drawn at the base size exactly on the pixel grid.
             var origin = new Vector2(MathF.Round(left), MathF.Round(top));
-            WalkLine(item, ref start, fit, new LinePlacement(origin, height), out _, out _);
+            WalkLine(item, ref start, fit, new LinePlacement(origin, height, measuring), out _, out _);
             start = lines;
             top += height;
         }
@@ -141,7 +156,8 @@ internal sealed class TextPainter : IDisposable
         regular = bold = null;
     }
 
-    private readonly record struct LinePlacement(Vector2 Origin, float Height);
+    /// <summary>Where a line goes; <paramref name="Measuring"/> adds its glyphs' boxes to <see cref="measured"/> instead of drawing them.</summary>
+    private readonly record struct LinePlacement(Vector2 Origin, float Height, bool Measuring);
 
     /// <summary>
     /// Walks the line that starts at <paramref name="at"/>, measuring it, or drawing it when placed;
@@ -180,7 +196,12 @@ internal sealed class TextPainter : IDisposable
                 int codepoint = TextCodepoints.Next(text, ref i);
                 at.Char = i + 1;
                 if (codepoint < 0x20) continue;
-                if (place is not null && codepoint != ' ') face.Draw(codepoint, glyphTop with { X = glyphTop.X + width }, scale, tint);
+                if (place is { } placed && codepoint != ' ')
+                {
+                    var glyphAt = glyphTop with { X = glyphTop.X + width };
+                    if (placed.Measuring) measured = measured.Union(face.GlyphBox(codepoint, glyphAt, scale));
+                    else face.Draw(codepoint, glyphAt, scale, tint);
+                }
                 width += face.Advance(codepoint) * scale;
                 height = MathF.Max(height, size);
             }
@@ -224,6 +245,7 @@ internal sealed class TextPainter : IDisposable
         DisposeFaces();
         regular = FontFace.Upload(rasters.Regular, regularPath);
         bold = ReferenceEquals(rasters.Bold, rasters.Regular) ? regular : FontFace.Upload(rasters.Bold, boldPath);
+        FacesVersion++;
         NativeHeap.Trim();
     }
 }

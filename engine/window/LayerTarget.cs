@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Pelliwick.Engine.Window;
+
+/// <summary>An off-screen picture of screen size that frames are copied from with a framebuffer blit.</summary>
+internal sealed class LayerTarget : IDisposable
+{
+    private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8;
+    private const int ColorBufferBit = 0x4000;
+
+    private RenderTexture2D target;
+
+    public bool Fits(Screen screen) => target.Id != 0 && target.Texture.Width == screen.Width && target.Texture.Height == screen.Height;
+
+    /// <summary>Starts drawing into the picture, made anew when the screen changed size; inside a window's frame, outside any other target.</summary>
+    public void Begin(Screen screen)
+    {
+        if (!Fits(screen)) Make(screen.Width, screen.Height);
+        Raylib.BeginTextureMode(target);
+    }
+
+    public void End() => Raylib.EndTextureMode();
+
+    /// <summary>Copies the picture over the whole of the target being drawn (the window or a capture's), replacing what is there.</summary>
+    public void CopyToActive()
+    {
+        // Same size and format, no filtering: a software renderer copies memory instead of running
+        // the fragment shader on every pixel, as a textured quad would.
+        Rlgl.DrawRenderBatchActive();
+        uint drawingTo = Rlgl.GetActiveFramebuffer();
+        int width = target.Texture.Width, height = target.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
+        Blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, drawingTo);
+    }
+
+    public void Dispose()
+    {
+        if (target.Id == 0) return;
+        Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+
+    private void Make(int width, int height)
+    {
+        Dispose();
+        target = ColourTarget.Load(width, height);
+    }
+
+    // Raylib-cs binds rlgl's blit without its arguments; the library's function takes the two
+    // rectangles (as corners) and the buffers to copy, and filters with the nearest texel.
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void Blit(int sourceLeft, int sourceBottom, int sourceRight, int sourceTop, int left, int bottom, int right, int top, int buffers);
+}

@@ -1,0 +1,97 @@
+namespace Pelliwick.Engine.Window;
+
+/// <summary>
+/// Chooses the items above the static layer to keep painted into a picture with it, so that a
+/// frame copies one picture and draws only what moves: the items that stand still (the character,
+/// the bars, buttons and texts of a screen waiting for the player). An item is taken only when
+/// nothing drawn directly before it may paint where it does, so that drawing the rest over the
+/// copy gives the same pixels as drawing every item in order. The picture is built once the same
+/// items have stood still for a few frames: in play, what stops for a frame or two is drawn
+/// directly rather than costing a picture each time it stops.
+/// </summary>
+internal sealed class StillItems
+{
+    /// <summary>Items past this many are always drawn directly.</summary>
+    public const int MaxItems = 64;
+
+    private const int FramesBeforeBuilding = 4;
+
+    private readonly DrawItem[] previous = new DrawItem[MaxItems], built = new DrawItem[MaxItems];
+    private readonly Box[] bounds = new Box[MaxItems], moving = new Box[MaxItems];
+    private readonly Func<DrawList, int, Box> boundsOf;
+    private int previousCount, builtFrom, stableFrames;
+    private ulong builtMask, candidate;
+    private long builtLook;
+
+    /// <param name="boundsOf">Every pixel the list's item at an index may paint.</param>
+    public StillItems(Func<DrawList, int, Box> boundsOf) => this.boundsOf = boundsOf;
+
+    /// <summary>
+    /// Once a window frame, with the static layer holding the list's first <paramref name="from"/>
+    /// items: has the picture built when worth it (<paramref name="build"/> paints the static layer
+    /// and then the items of a mask) and says which items the picture holds as drawn now, bit i for
+    /// item i; 0 when none. <paramref name="pictureFits"/> is false when the picture is missing or
+    /// of another size; <paramref name="look"/> changes whenever the same item may be drawn
+    /// differently (a texture given mipmaps, fonts rasterised anew).
+    /// </summary>
+    public ulong Update(DrawList list, int from, bool pictureFits, long look, Action<DrawList, ulong> build)
+    {
+        int count = Math.Min(list.Count, MaxItems);
+        ulong still = 0;
+        int movingCount = 0;
+        bool holds = pictureFits && builtMask != 0 && builtFrom == from && builtLook == look && (count == MaxItems || builtMask >> count == 0);
+        for (int i = from; i < count; i++)
+        {
+            ref var item = ref list[i];
+            var box = bounds[i] = boundsOf(list, i);
+            ulong bit = 1UL << i;
+            bool unmoved = i < previousCount && DrawnItems.Same(item, previous[i]);
+            if (unmoved && !OverlapsAny(box, movingCount)) still |= bit;
+            else moving[movingCount++] = box;
+            if (!holds) continue;
+            // The picture holds item i only if it is drawn as built and nothing drawn directly before it reaches it.
+            if ((builtMask & bit) != 0 && (!DrawnItems.Same(item, built[i]) || OverlapsHeldMoving(from, i, box))) holds = false;
+        }
+        previousCount = count;
+        for (int i = 0; i < count; i++) previous[i] = list[i];
+
+        if (still == candidate) stableFrames++;
+        else
+        {
+            candidate = still;
+            stableFrames = 1;
+        }
+        if (candidate != 0 && (candidate != builtMask || !holds) && stableFrames >= FramesBeforeBuilding)
+        {
+            build(list, candidate);
+            for (int i = from; i < count; i++) built[i] = list[i];
+            builtMask = candidate;
+            builtFrom = from;
+            builtLook = look;
+            return builtMask;
+        }
+        return holds ? builtMask : 0;
+    }
+
+    /// <summary>Forgets the picture and what stood still: the next one is built anew.</summary>
+    public void Reset()
+    {
+        builtMask = candidate = 0;
+        previousCount = stableFrames = 0;
+    }
+
+    private bool OverlapsAny(Box box, int movingCount)
+    {
+        for (int m = 0; m < movingCount; m++)
+            if (moving[m].Overlaps(box)) return true;
+        return false;
+    }
+
+    // The items before `index` that the picture does not hold, as they are drawn now.
+    private bool OverlapsHeldMoving(int from, int index, Box box)
+    {
+        for (int j = from; j < index; j++)
+            if ((builtMask & (1UL << j)) == 0 && bounds[j].Overlaps(box)) return true;
+        return false;
+    }
+}
