@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Pelliwick.Engine.Window;
 using Color = Pelliwick.Engine.Color;
 
@@ -71,6 +72,17 @@ public static class WindowBench
         foreach (var s in new[] { Scenario.Idle, Scenario.Play })
             foreach (int w in new[] { WIDTH, LARGE_WIDTH }) floorMultiples[(s, w)] = new List<double>();
         double worstP99Ratio = 0;
+        int roundsOver = 0;
+        string worstRound = "";
+        // The game's code runs for the first time in a warm-up of each scene, not measured: compiled
+        // on the main thread, it made round 1's slowest frames (the shipped Linux build is compiled
+        // ahead of time), and so does the bare loop's.
+        foreach (var config in new[] { configs[0], configs[2] })
+        {
+            var recording = new Recording();
+            MeasureGame(config, 1.5, recording, WIDTH, HEIGHT);
+            BareLoop.Measure(recording, null, 0, 0.5, WARM_UP_SECONDS);
+        }
         for (int round = 1; round <= rounds; round++)
         {
             var uncapped = new Dictionary<Scenario, Measured>();
@@ -100,7 +112,9 @@ public static class WindowBench
                 ratios[config].Fps.Add(fpsRatio);
                 ratios[config].P99.Add(p99Ratio);
                 ratios[config].SoundFps.Add(soundRatio);
+                if (p99Ratio > worstP99Ratio) worstRound = $"round {round} {config.Name}: p99 game {game.P99Ms:0.00} ms{game.Slowest} | bare {bare.P99Ms:0.00} ms{bare.Slowest}";
                 worstP99Ratio = Math.Max(worstP99Ratio, p99Ratio);
+                if (p99Ratio > 1.1) roundsOver++;
                 if (config.Cap == 0) uncapped[config.Scenario] = game;
                 output.WriteLine($"window: round {round} {config.Name,-12} game {game} | bare {bare} | fps ratio {fpsRatio:0.00}, p99 ratio {p99Ratio:0.00}" +
                     $" | bare+sound {sound}, fps ratio {soundRatio:0.00}");
@@ -115,6 +129,7 @@ public static class WindowBench
                 $"fps against bare+sound {Median(ratios[config].SoundFps):0.00}");
         output.WriteLine($"window: mean frame time / the floor's, median of the rounds: {WIDTH}x{HEIGHT} idle {Median(floorMultiples[(Scenario.Idle, WIDTH)]):0.00}, play {Median(floorMultiples[(Scenario.Play, WIDTH)]):0.00}; " +
             $"{LARGE_WIDTH}x{LARGE_HEIGHT} idle {Median(floorMultiples[(Scenario.Idle, LARGE_WIDTH)]):0.00}, play {Median(floorMultiples[(Scenario.Play, LARGE_WIDTH)]):0.00}");
+        output.WriteLine($"window: p99 ratio above 1.1 in {roundsOver} of {rounds * configs.Length} rounds; the worst, {worstP99Ratio:0.00}, {worstRound}");
         string R(Scenario s, int cap, Func<Ratios, List<double>> which) => $"{Median(which(ratios[new Config(s, cap)])):0.00}";
         string F(Scenario s, int width) => $"{Median(floorMultiples[(s, width)]):0.00}";
         output.WriteLine($"window: ratio-uncapped={R(Scenario.Idle, 0, r => r.Fps)} ratio-200={R(Scenario.Idle, CAP, r => r.Fps)} p99-ratio={R(Scenario.Idle, 0, r => r.P99)} " +
@@ -123,7 +138,7 @@ public static class WindowBench
             $"sound-ratio-uncapped={R(Scenario.Idle, 0, r => r.SoundFps)} rounds={rounds} " +
             $"p99-ratio-200={R(Scenario.Idle, CAP, r => r.P99)} play-p99-ratio-200={R(Scenario.Play, CAP, r => r.P99)} " +
             $"play-floor-multiple={F(Scenario.Play, WIDTH)} play-floor-multiple-1080={F(Scenario.Play, LARGE_WIDTH)} " +
-            $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)}");
+            $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)} rounds-over-p99={roundsOver}");
     }
 
     /// <summary>At 1080x1920: the game idle and in play, uncapped, and the floor, in rotated order.</summary>
@@ -172,47 +187,121 @@ public static class WindowBench
         return sorted.Count % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
     }
 
-    /// <summary>What one side measured in one run.</summary>
-    internal readonly record struct Measured(double Fps, double MeanMs, double MedianMs, double P99Ms, double Cpu, int Sprites, int Texts)
+    /// <summary>What one side measured in one run; of its slowest 1% of frames, how many saw a collection or the main thread preempted.</summary>
+    internal readonly record struct Measured(double Fps, double MeanMs, double MedianMs, double P99Ms, double Cpu, int Sprites, int Texts, Slowest Slowest = default)
     {
-        public override string ToString() => $"{Fps,4:0} fps, {MeanMs:0.00}/{MedianMs:0.00}/{P99Ms:0.00} ms, cpu {Cpu:0.00} ({Sprites} sprites, {Texts} texts)";
+        public override string ToString() => $"{Fps,4:0} fps, {MeanMs:0.00}/{MedianMs:0.00}/{P99Ms:0.00} ms, cpu {Cpu:0.00} ({Sprites} sprites, {Texts} texts){Slowest}";
+    }
+
+    /// <summary>
+    /// Of the slowest 1% of frames (those at or above the p99), how many saw a garbage collection,
+    /// the main thread preempted (an involuntary switch: runnable, but another thread got its
+    /// core), any thread of the process preempted (the renderer's threads among them) or methods
+    /// compiled on the main thread (code run for the first time); beside
+    /// them, the same shares over every frame, and the main thread's CPU time in a slow frame and
+    /// in the median frame: the same CPU in a longer frame is waiting, more is work.
+    /// </summary>
+    internal readonly record struct Slowest(int Frames, int Collected, int Preempted, int ThreadPreempted, int Compiled,
+        double CollectedShare, double PreemptedShare, double ThreadPreemptedShare, double CompiledShare, double SlowCpuMs, double MedianCpuMs)
+    {
+        public override string ToString() => Frames == 0 ? "" :
+            $", slowest {Frames}: {Collected} collected, main thread preempted in {Preempted}, a thread in {ThreadPreempted}, code compiled in {Compiled} " +
+            $"(all frames {CollectedShare:0.0%} / {PreemptedShare:0.0%} / {ThreadPreemptedShare:0.0%} / {CompiledShare:0.0%}), main thread cpu {SlowCpuMs:0.00} ms (median frame {MedianCpuMs:0.00})";
     }
 
     /// <summary>Frame periods, start to start, and the process's CPU time over the steady part.</summary>
     internal sealed class FrameClock
     {
-        private readonly List<double> periods = new(1 << 16);
+        private const byte Collected = 1, Preempted = 2, ThreadPreempted = 4, Compiled = 8;
+
+        private readonly List<double> periods = new(1 << 16), cpu = new(1 << 16);
+        // Per frame: whether a collection ran, the main thread or any thread was preempted during it.
+        private readonly List<byte> events = new(1 << 16);
         private readonly double warmUp;
         private readonly long started = Stopwatch.GetTimestamp();
-        private long previous, steadyFrom;
+        private long previous, steadyFrom, collections, switches, processSwitches, cpuMicroseconds, compiled;
         private TimeSpan cpuFrom;
 
         public FrameClock(double warmUpSeconds) => warmUp = warmUpSeconds;
 
         public double Elapsed => Stopwatch.GetElapsedTime(started).TotalSeconds;
 
+        /// <summary>At the start of each frame, on the main thread.</summary>
         public void Tick()
         {
             long now = Stopwatch.GetTimestamp();
+            long collectionsNow = GC.CollectionCount(0), compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var thread = Usage.Of(Usage.Thread);
+            long processSwitchesNow = Usage.Of(Usage.Process).InvoluntarySwitches;
             if (steadyFrom == 0)
             {
                 if (Stopwatch.GetElapsedTime(started, now).TotalSeconds < warmUp) return;
                 steadyFrom = previous = now;
                 cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
-                return;
             }
-            periods.Add((now - previous) * 1000.0 / Stopwatch.Frequency);
-            previous = now;
+            else
+            {
+                periods.Add((now - previous) * 1000.0 / Stopwatch.Frequency);
+                cpu.Add((thread.CpuMicroseconds - cpuMicroseconds) / 1000.0);
+                events.Add((byte)((collectionsNow != collections ? Collected : 0) | (thread.InvoluntarySwitches != switches ? Preempted : 0)
+                    | (processSwitchesNow != processSwitches ? ThreadPreempted : 0) | (compiledNow != compiled ? Compiled : 0)));
+                previous = now;
+            }
+            collections = collectionsNow;
+            switches = thread.InvoluntarySwitches;
+            processSwitches = processSwitchesNow;
+            compiled = compiledNow;
+            cpuMicroseconds = thread.CpuMicroseconds;
         }
 
         public Measured Result(int sprites, int texts)
         {
             if (periods.Count == 0) return new Measured(0, 0, 0, 0, 0, sprites, texts);
             double wall = (previous - steadyFrom) / (double)Stopwatch.Frequency;
-            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
+            double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
             var sorted = periods.OrderBy(p => p).ToList();
-            return new Measured(periods.Count / wall, wall * 1000 / periods.Count, FrameStats.NearestRank(sorted, 0.5), FrameStats.NearestRank(sorted, 0.99), cpu, sprites, texts);
+            double p99 = FrameStats.NearestRank(sorted, 0.99);
+            int slow = 0;
+            var counts = new int[8];
+            double slowCpu = 0;
+            for (int i = 0; i < periods.Count; i++)
+            {
+                bool isSlow = periods[i] >= p99;
+                if (isSlow)
+                {
+                    slow++;
+                    slowCpu += cpu[i];
+                }
+                for (int e = 0; e < 4; e++)
+                {
+                    if ((events[i] & (1 << e)) == 0) continue;
+                    counts[e]++;
+                    if (isSlow) counts[4 + e]++;
+                }
+            }
+            double n = periods.Count;
+            double medianCpu = FrameStats.NearestRank(cpu.OrderBy(c => c).ToList(), 0.5);
+            var slowest = new Slowest(slow, counts[4], counts[5], counts[6], counts[7], counts[0] / n, counts[1] / n, counts[2] / n, counts[3] / n, slowCpu / Math.Max(1, slow), medianCpu);
+            return new Measured(periods.Count / wall, wall * 1000 / periods.Count, FrameStats.NearestRank(sorted, 0.5), p99, processCpu, sprites, texts, slowest);
         }
+    }
+
+    /// <summary>The system's account of a thread's or the process's CPU time and context switches; zeros where it gives none.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Usage
+    {
+        public const int Process = 0, Thread = 1;
+
+        public long UserSeconds, UserMicroseconds, SystemSeconds, SystemMicroseconds;
+        public long MaxResident, SharedText, UnsharedData, UnsharedStack, MinorFaults, MajorFaults, Swaps;
+        public long BlocksIn, BlocksOut, MessagesSent, MessagesReceived, Signals, VoluntarySwitches, InvoluntarySwitches;
+
+        public readonly long CpuMicroseconds => (UserSeconds + SystemSeconds) * 1_000_000 + UserMicroseconds + SystemMicroseconds;
+
+        public static Usage Of(int who) => OperatingSystem.IsLinux() && getrusage(who, out var usage) == 0 ? usage : default;
+
+        [DllImport("libc")]
+        private static extern int getrusage(int who, out Usage usage);
     }
 
     /// <summary>The game's drawn frames, kept so that the bare loop draws the very same ones.</summary>
