@@ -72,21 +72,61 @@ internal sealed class FontFace : IDisposable
         fixed (int* wanted = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
-        Rectangle* recs = null;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, Padding, 0);
-        var (values, rects, offsets, advances) = CopyGlyphs(glyphs, recs, codepoints.Length);
-        var raster = new Raster { Atlas = image, Codepoints = values, Recs = rects, Offsets = offsets, Advances = advances };
+        var (image, packed) = Pack(glyphs, codepoints.Length);
+        (int[] values, Rectangle[] rects, Vector2[] offsets, float[] advances) copied;
+        fixed (Rectangle* recs = packed) copied = CopyGlyphs(glyphs, recs, codepoints.Length);
+        var raster = new Raster { Atlas = image, Codepoints = copied.values, Recs = copied.rects, Offsets = copied.offsets, Advances = copied.advances };
         Raylib.UnloadFontData(glyphs, codepoints.Length);
-        Raylib.MemFree(recs);
-        // Kept as the library makes it, grey and alpha: white ink needs no colour of its own, and
-        // two bytes a texel halve the atlas on the card.
-        if (raster.Atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref raster.Atlas, PixelFormat.UncompressedGrayAlpha);
         // Texts are drawn at many sizes below the base size; the levels are made here, off the window's
         // thread, from straight alpha: the resizer weighs colour by alpha, which turns premultiplied
         // edges brighter than their coverage and rings every glyph with a light fringe.
         Raylib.ImageMipmaps(ref raster.Atlas);
         PremultiplyWhite(raster.Atlas);
         return raster;
+    }
+
+    // As wide as the library's atlas for these glyphs, but only as tall as their rows: the library
+    // rounds its height up to a power of two (512 for the first glyphs at the base size), which
+    // left a third of it empty on the card.
+    private const int AtlasWidth = 1024;
+
+    /// <summary>
+    /// The glyphs side by side in rows as tall as the base size, each with its padding, as the
+    /// library lays them out; grey and alpha, as the library makes them: white ink needs no colour
+    /// of its own, and two bytes a texel halve the atlas on the card.
+    /// </summary>
+    private static unsafe (RlImage Atlas, Rectangle[] Recs) Pack(GlyphInfo* glyphs, int count)
+    {
+        int rowHeight = BaseSize + 2 * Padding;
+        var recs = new Rectangle[count];
+        int x = 0, y = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int width = glyphs[i].Image.Width + 2 * Padding;
+            if (x + width > AtlasWidth)
+            {
+                x = 0;
+                y += rowHeight;
+            }
+            recs[i] = new Rectangle(x + Padding, y + Padding, glyphs[i].Image.Width, glyphs[i].Image.Height);
+            x += width;
+        }
+        int height = y + rowHeight;
+        // Zeroed: no coverage between the glyphs.
+        var texels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
+        for (int i = 0; i < AtlasWidth * height; i++) texels[i * 2] = 255;
+        for (int i = 0; i < count; i++)
+        {
+            var glyph = glyphs[i].Image;
+            var coverage = (byte*)glyph.Data;
+            if (coverage is null) continue;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row = 0; row < glyph.Height && top + row < height; row++)
+                for (int column = 0; column < glyph.Width; column++)
+                    texels[((top + row) * AtlasWidth + left + column) * 2 + 1] = coverage[row * glyph.Width + column];
+        }
+        var atlas = new RlImage { Data = texels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return (atlas, recs);
     }
 
     // The atlas is white ink, so premultiplied each texel's grey is its coverage; on every level,
