@@ -17,7 +17,8 @@ namespace Pelliwick.Bench;
 internal static class BareLoop
 {
     /// <param name="musicFile">Null: no sound device at all, to show what the drawing alone costs.</param>
-    public static WindowBench.Measured Measure(WindowBench.Recording recording, string? musicFile, int cap, double seconds, double warmUp)
+    /// <param name="clock">Times this run beside the side's other runs.</param>
+    public static void Measure(WindowBench.Recording recording, string? musicFile, int cap, double seconds, WindowBench.FrameClock clock)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Pelliwick bench, bare loop");
@@ -32,15 +33,14 @@ internal static class BareLoop
         }
         var scene = new Drawing(recording);
 
-        var clock = new WindowBench.FrameClock(warmUp);
+        clock.BeginRun();
         int frame = 0;
-        while (clock.Elapsed < seconds + warmUp && !Raylib.WindowShouldClose())
+        while (clock.Elapsed < seconds + clock.WarmUp && !Raylib.WindowShouldClose())
         {
             clock.Tick();
             if (musicFile is not null) Raylib.UpdateMusicStream(music);
             scene.Draw(recording.Frames[frame++ % recording.Frames.Count]);
         }
-        var result = clock.Result(recording.Sprites, recording.Texts);
         if (musicFile is not null)
         {
             Raylib.UnloadMusicStream(music);
@@ -48,28 +48,25 @@ internal static class BareLoop
         }
         scene.Dispose();
         Raylib.CloseWindow();
-        return result;
     }
 
     /// <summary>The floor: an empty frame, cleared and presented, uncapped, with no sound device.</summary>
-    public static WindowBench.Measured MeasureFloor(int width, int height, double seconds, double warmUp)
+    public static void MeasureFloor(int width, int height, double seconds, WindowBench.FrameClock clock)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Pelliwick bench, floor");
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        var clock = new WindowBench.FrameClock(warmUp);
+        clock.BeginRun();
         var background = new RlColor(40, 40, 48, 255);
-        while (clock.Elapsed < seconds + warmUp && !Raylib.WindowShouldClose())
+        while (clock.Elapsed < seconds + clock.WarmUp && !Raylib.WindowShouldClose())
         {
             clock.Tick();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
             Raylib.EndDrawing();
         }
-        var result = clock.Result(0, 0);
         Raylib.CloseWindow();
-        return result;
     }
 
     /// <summary>The recorded frames' textures and fonts on the graphics card, and drawing one frame.</summary>

@@ -7,7 +7,9 @@ namespace Pelliwick.Bench;
 
 /// <summary>
 /// The window host playing the real scene beside a bare raylib loop doing the same work, in one
-/// process, in paired rounds that rotate which side goes first. Two scenes (the idle board, and a
+/// process, in paired rounds that rotate which side goes first, each side's share of a round run
+/// in slices taken in turn with the others', so that a busy spell of a shared machine lands on
+/// every side rather than on one. Two scenes (the idle board, and a
 /// scripted game in play with presses through the pointer), each uncapped and at the game's 200
 /// cap. The bare loop replays the frames the game drew in its last run of the same scene (the same
 /// textures, filtering and mipmaps, the same sprites and texts) with no sound device: the
@@ -25,6 +27,9 @@ public static class WindowBench
     private const double WARM_UP_SECONDS = 0.5;
 
     private const int WIDTH = 540, HEIGHT = 960, LARGE_WIDTH = 1080, LARGE_HEIGHT = 1920;
+
+    // Each side's share of a round, run in this many slices taken in turn with the other sides'.
+    private const int SLICES = 3;
 
     private enum Scenario { Idle, Play }
 
@@ -60,7 +65,7 @@ public static class WindowBench
         int rounds = options.Rounds;
         double roundSeconds = options.Seconds;
         bool large = FitsScreen(LARGE_WIDTH, LARGE_HEIGHT, out string screenSize);
-        output.WriteLine($"window: {rounds} rounds of {roundSeconds:0.#} s per side and scene, {WIDTH}x{HEIGHT}, vsync off, load average {LoadAverage()}; " +
+        output.WriteLine($"window: {rounds} rounds of {roundSeconds:0.#} s per side and scene, each in {SLICES} slices taken in turn with the other sides', {WIDTH}x{HEIGHT}, vsync off, load average {LoadAverage()}; " +
             "fps = frames / time after a 0.5 s warm-up; ms = frame time, mean, median and p99; cpu = process CPU time / wall time");
         output.WriteLine("window: sides: game = the window host on the real scene; bare = a raylib loop drawing the game's frames, no sound device (the headline's side); " +
             "bare+sound = the same with a music stream on the sound device; floor = an empty raylib frame, clear and present");
@@ -80,34 +85,41 @@ public static class WindowBench
         foreach (var config in new[] { configs[0], configs[2] })
         {
             var recording = new Recording();
-            MeasureGame(config, 1.5, recording, WIDTH, HEIGHT);
-            BareLoop.Measure(recording, null, 0, 0.5, WARM_UP_SECONDS);
+            MeasureGame(config, 1.5, recording, WIDTH, HEIGHT, new FrameClock(WARM_UP_SECONDS));
+            BareLoop.Measure(recording, null, 0, 0.5, new FrameClock(WARM_UP_SECONDS));
+            recordings[config.Scenario] = recording;
         }
+        double sliceSeconds = roundSeconds / SLICES;
         for (int round = 1; round <= rounds; round++)
         {
             var uncapped = new Dictionary<Scenario, Measured>();
             Measured floor = default;
             foreach (var config in configs)
             {
-                Measured game = default, bare = default, sound = default;
                 // The floor sits in the idle uncapped round, beside the game's uncapped runs.
                 int sides = config == configs[0] ? 4 : 3;
-                // Each round starts one side later, so no side always gets the warmer machine; the
-                // first round starts with the game, whose frames the bare loops replay.
-                foreach (int side in Rotated(sides, round - 1))
-                {
-                    switch (side)
+                var clocks = Enumerable.Range(0, sides).Select(_ => new FrameClock(WARM_UP_SECONDS)).ToArray();
+                // Each side's round is run in slices taken in turn, each slice starting one side
+                // later: a busy spell of the machine lands on every side alike instead of on one.
+                for (int slice = 0; slice < SLICES; slice++)
+                    foreach (int side in Rotated(sides, round - 1 + slice))
                     {
-                        case 0:
-                            var recording = new Recording();
-                            game = MeasureGame(config, roundSeconds, recording, WIDTH, HEIGHT);
-                            recordings[config.Scenario] = recording;
-                            break;
-                        case 1: bare = BareLoop.Measure(recordings[config.Scenario], null, config.Cap, roundSeconds, WARM_UP_SECONDS); break;
-                        case 2: sound = BareLoop.Measure(recordings[config.Scenario], music, config.Cap, roundSeconds, WARM_UP_SECONDS); break;
-                        default: floor = BareLoop.MeasureFloor(WIDTH, HEIGHT, roundSeconds, WARM_UP_SECONDS); break;
+                        var clock = clocks[side];
+                        switch (side)
+                        {
+                            case 0:
+                                var recording = new Recording();
+                                MeasureGame(config, sliceSeconds, recording, WIDTH, HEIGHT, clock);
+                                recordings[config.Scenario] = recording;
+                                break;
+                            case 1: BareLoop.Measure(recordings[config.Scenario], null, config.Cap, sliceSeconds, clock); break;
+                            case 2: BareLoop.Measure(recordings[config.Scenario], music, config.Cap, sliceSeconds, clock); break;
+                            default: BareLoop.MeasureFloor(WIDTH, HEIGHT, sliceSeconds, clock); break;
+                        }
                     }
-                }
+                var results = clocks.Select(c => c.Result(recordings[config.Scenario].Sprites, recordings[config.Scenario].Texts)).ToArray();
+                Measured game = results[0], bare = results[1], sound = results[2];
+                if (sides == 4) floor = clocks[3].Result(0, 0);
                 double fpsRatio = game.Fps / bare.Fps, p99Ratio = game.P99Ms / bare.P99Ms, soundRatio = game.Fps / sound.Fps;
                 ratios[config].Fps.Add(fpsRatio);
                 ratios[config].P99.Add(p99Ratio);
@@ -141,16 +153,18 @@ public static class WindowBench
             $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)} rounds-over-p99={roundsOver}");
     }
 
-    /// <summary>At 1080x1920: the game idle and in play, uncapped, and the floor, in rotated order.</summary>
+    /// <summary>At 1080x1920: the game idle and in play, uncapped, and the floor, in slices taken in turn, in rotated order.</summary>
     private static void MeasureLarge(TextWriter output, int round, double seconds, Dictionary<(Scenario, int), List<double>> floorMultiples)
     {
-        Measured idle = default, play = default, floor = default;
-        foreach (int side in Rotated(3, round - 1))
-        {
-            if (side == 0) idle = MeasureGame(configs[0], seconds, new Recording(), LARGE_WIDTH, LARGE_HEIGHT);
-            else if (side == 1) play = MeasureGame(configs[2], seconds, new Recording(), LARGE_WIDTH, LARGE_HEIGHT);
-            else floor = BareLoop.MeasureFloor(LARGE_WIDTH, LARGE_HEIGHT, seconds, WARM_UP_SECONDS);
-        }
+        var clocks = Enumerable.Range(0, 3).Select(_ => new FrameClock(WARM_UP_SECONDS)).ToArray();
+        var drawn = new[] { new Recording(), new Recording() };
+        for (int slice = 0; slice < SLICES; slice++)
+            foreach (int side in Rotated(3, round - 1 + slice))
+            {
+                if (side < 2) MeasureGame(configs[side * 2], seconds / SLICES, drawn[side] = new Recording(), LARGE_WIDTH, LARGE_HEIGHT, clocks[side]);
+                else BareLoop.MeasureFloor(LARGE_WIDTH, LARGE_HEIGHT, seconds / SLICES, clocks[2]);
+            }
+        Measured idle = clocks[0].Result(drawn[0].Sprites, drawn[0].Texts), play = clocks[1].Result(drawn[1].Sprites, drawn[1].Texts), floor = clocks[2].Result(0, 0);
         floorMultiples[(Scenario.Idle, LARGE_WIDTH)].Add(idle.MeanMs / floor.MeanMs);
         floorMultiples[(Scenario.Play, LARGE_WIDTH)].Add(play.MeanMs / floor.MeanMs);
         output.WriteLine($"window: round {round} {LARGE_WIDTH}x{LARGE_HEIGHT} game idle {idle} | game play {play} | floor {floor} | " +
@@ -209,7 +223,7 @@ public static class WindowBench
             $"(all frames {CollectedShare:0.0%} / {PreemptedShare:0.0%} / {ThreadPreemptedShare:0.0%} / {CompiledShare:0.0%}), main thread cpu {SlowCpuMs:0.00} ms (median frame {MedianCpuMs:0.00})";
     }
 
-    /// <summary>Frame periods, start to start, and the process's CPU time over the steady part.</summary>
+    /// <summary>Frame periods, start to start, and the process's CPU time over the steady part of one or more runs.</summary>
     internal sealed class FrameClock
     {
         private const byte Collected = 1, Preempted = 2, ThreadPreempted = 4, Compiled = 8;
@@ -218,13 +232,34 @@ public static class WindowBench
         // Per frame: whether a collection ran, the main thread or any thread was preempted during it.
         private readonly List<byte> events = new(1 << 16);
         private readonly double warmUp;
-        private readonly long started = Stopwatch.GetTimestamp();
-        private long previous, steadyFrom, collections, switches, processSwitches, cpuMicroseconds, compiled;
-        private TimeSpan cpuFrom;
+        private long started, previous, steadyFrom, collections, switches, processSwitches, cpuMicroseconds, compiled;
+        // The steady parts of the runs closed so far.
+        private long steadyTicks, steadyCpuMicroseconds, processCpuMicroseconds;
 
-        public FrameClock(double warmUpSeconds) => warmUp = warmUpSeconds;
+        public FrameClock(double warmUpSeconds)
+        {
+            warmUp = warmUpSeconds;
+            BeginRun();
+        }
 
+        public double WarmUp => warmUp;
+
+        /// <summary>Seconds since the run began.</summary>
         public double Elapsed => Stopwatch.GetElapsedTime(started).TotalSeconds;
+
+        /// <summary>Starts another run (a window of its own) whose steady frames add to the same figures, after a warm-up of its own.</summary>
+        public void BeginRun()
+        {
+            EndRun();
+            started = Stopwatch.GetTimestamp();
+        }
+
+        private void EndRun()
+        {
+            if (steadyFrom == 0) return;
+            steadyTicks += previous - steadyFrom;
+            steadyFrom = 0;
+        }
 
         /// <summary>At the start of each frame, on the main thread.</summary>
         public void Tick()
@@ -232,15 +267,16 @@ public static class WindowBench
             long now = Stopwatch.GetTimestamp();
             long collectionsNow = GC.CollectionCount(0), compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var thread = Usage.Of(Usage.Thread);
-            long processSwitchesNow = Usage.Of(Usage.Process).InvoluntarySwitches;
+            var process = Usage.Of(Usage.Process);
+            long processSwitchesNow = process.InvoluntarySwitches;
             if (steadyFrom == 0)
             {
                 if (Stopwatch.GetElapsedTime(started, now).TotalSeconds < warmUp) return;
                 steadyFrom = previous = now;
-                cpuFrom = Process.GetCurrentProcess().TotalProcessorTime;
             }
             else
             {
+                steadyCpuMicroseconds += process.CpuMicroseconds - processCpuMicroseconds;
                 periods.Add((now - previous) * 1000.0 / Stopwatch.Frequency);
                 cpu.Add((thread.CpuMicroseconds - cpuMicroseconds) / 1000.0);
                 events.Add((byte)((collectionsNow != collections ? Collected : 0) | (thread.InvoluntarySwitches != switches ? Preempted : 0)
@@ -252,13 +288,15 @@ public static class WindowBench
             processSwitches = processSwitchesNow;
             compiled = compiledNow;
             cpuMicroseconds = thread.CpuMicroseconds;
+            processCpuMicroseconds = process.CpuMicroseconds;
         }
 
         public Measured Result(int sprites, int texts)
         {
+            EndRun();
             if (periods.Count == 0) return new Measured(0, 0, 0, 0, 0, sprites, texts);
-            double wall = (previous - steadyFrom) / (double)Stopwatch.Frequency;
-            double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuFrom).TotalSeconds / wall;
+            double wall = steadyTicks / (double)Stopwatch.Frequency;
+            double processCpu = steadyCpuMicroseconds / 1e6 / wall;
             var sorted = periods.OrderBy(p => p).ToList();
             double p99 = FrameStats.NearestRank(sorted, 0.99);
             int slow = 0;
@@ -342,16 +380,16 @@ public static class WindowBench
         }
     }
 
-    private static Measured MeasureGame(Config config, double seconds, Recording recording, int width, int height)
+    /// <summary>Plays the scene in a window for <paramref name="seconds"/> after the warm-up, timed by <paramref name="clock"/>.</summary>
+    private static void MeasureGame(Config config, double seconds, Recording recording, int width, int height, FrameClock clock)
     {
         var scene = new Scene(random: new GameRandom(20261223));
         var host = new WindowHost(scene, "Pelliwick bench", width, height);
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
-        var clock = new FrameClock(WARM_UP_SECONDS);
+        clock.BeginRun();
         var bench = scene.CreateObject("bench");
         bench.AddComponent(new Pace { Cap = config.Cap, Clock = clock, Recording = recording, Drawn = host.Engine.DrawList });
         if (config.Scenario == Scenario.Play) bench.AddComponent(new ScriptedPlayer { MissEvery = 5 });
         host.Run(0, seconds + WARM_UP_SECONDS);
-        return clock.Result(recording.Sprites, recording.Texts);
     }
 }
