@@ -18,10 +18,10 @@ internal static class BareLoop
 {
     /// <param name="musicFile">Null: no sound device at all, to show what the drawing alone costs.</param>
     /// <param name="clock">Times this run beside the side's other runs.</param>
-    public static void Measure(WindowBench.Recording recording, string? musicFile, int cap, double seconds, WindowBench.FrameClock clock)
+    /// <returns>False when no window could be opened: nothing was measured.</returns>
+    public static bool Measure(WindowBench.Recording recording, string? musicFile, int cap, double seconds, WindowBench.FrameClock clock)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "Pelliwick bench, bare loop");
+        if (!Open(540, 960, "Pelliwick bench, bare loop") || recording.Frames.Count == 0) return Closed();
         Raylib.SetTargetFPS(cap);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         var music = default(Music);
@@ -48,13 +48,14 @@ internal static class BareLoop
         }
         scene.Dispose();
         Raylib.CloseWindow();
+        return true;
     }
 
     /// <summary>The floor: an empty frame, cleared and presented, uncapped, with no sound device.</summary>
-    public static void MeasureFloor(int width, int height, double seconds, WindowBench.FrameClock clock)
+    /// <returns>False when no window could be opened: nothing was measured.</returns>
+    public static bool MeasureFloor(int width, int height, double seconds, WindowBench.FrameClock clock)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, "Pelliwick bench, floor");
+        if (!Open(width, height, "Pelliwick bench, floor")) return Closed();
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         clock.BeginRun();
@@ -67,6 +68,22 @@ internal static class BareLoop
             Raylib.EndDrawing();
         }
         Raylib.CloseWindow();
+        return true;
+    }
+
+    // A display server that has served hundreds of windows may, once in a while, offer no
+    // framebuffer configuration for the next: that run is left out rather than drawn into nothing.
+    private static bool Open(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, title);
+        return Raylib.IsWindowReady();
+    }
+
+    private static bool Closed()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        return false;
     }
 
     /// <summary>The recorded frames' textures and fonts on the graphics card, and drawing one frame.</summary>

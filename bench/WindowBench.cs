@@ -31,6 +31,9 @@ public static class WindowBench
     // Each side's share of a round, run in this many slices taken in turn with the other sides'.
     private const int SLICES = 3;
 
+    // Runs whose window could not be opened, left out of the figures.
+    private static int unopened;
+
     private enum Scenario { Idle, Play }
 
     private readonly record struct Config(Scenario Scenario, int Cap)
@@ -62,6 +65,7 @@ public static class WindowBench
         string music = Path.Combine(folder, "music.wav");
         File.WriteAllBytes(music, Wav.Write(GameSounds.create().music));
 
+        unopened = 0;
         int rounds = options.Rounds;
         double roundSeconds = options.Seconds;
         bool large = FitsScreen(LARGE_WIDTH, LARGE_HEIGHT, out string screenSize);
@@ -109,12 +113,12 @@ public static class WindowBench
                         {
                             case 0:
                                 var recording = new Recording();
-                                MeasureGame(config, sliceSeconds, recording, WIDTH, HEIGHT, clock);
-                                recordings[config.Scenario] = recording;
+                                if (MeasureGame(config, sliceSeconds, recording, WIDTH, HEIGHT, clock)) recordings[config.Scenario] = recording;
+                                else unopened++;
                                 break;
-                            case 1: BareLoop.Measure(recordings[config.Scenario], null, config.Cap, sliceSeconds, clock); break;
-                            case 2: BareLoop.Measure(recordings[config.Scenario], music, config.Cap, sliceSeconds, clock); break;
-                            default: BareLoop.MeasureFloor(WIDTH, HEIGHT, sliceSeconds, clock); break;
+                            case 1: if (!BareLoop.Measure(recordings[config.Scenario], null, config.Cap, sliceSeconds, clock)) unopened++; break;
+                            case 2: if (!BareLoop.Measure(recordings[config.Scenario], music, config.Cap, sliceSeconds, clock)) unopened++; break;
+                            default: if (!BareLoop.MeasureFloor(WIDTH, HEIGHT, sliceSeconds, clock)) unopened++; break;
                         }
                     }
                 var results = clocks.Select(c => c.Result(recordings[config.Scenario].Sprites, recordings[config.Scenario].Texts)).ToArray();
@@ -150,7 +154,7 @@ public static class WindowBench
             $"sound-ratio-uncapped={R(Scenario.Idle, 0, r => r.SoundFps)} rounds={rounds} " +
             $"p99-ratio-200={R(Scenario.Idle, CAP, r => r.P99)} play-p99-ratio-200={R(Scenario.Play, CAP, r => r.P99)} " +
             $"play-floor-multiple={F(Scenario.Play, WIDTH)} play-floor-multiple-1080={F(Scenario.Play, LARGE_WIDTH)} " +
-            $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)} rounds-over-p99={roundsOver}");
+            $"play-sound-ratio-uncapped={R(Scenario.Play, 0, r => r.SoundFps)} rounds-over-p99={roundsOver} unopened-windows={unopened}");
     }
 
     /// <summary>At 1080x1920: the game idle and in play, uncapped, and the floor, in slices taken in turn, in rotated order.</summary>
@@ -161,8 +165,10 @@ public static class WindowBench
         for (int slice = 0; slice < SLICES; slice++)
             foreach (int side in Rotated(3, round - 1 + slice))
             {
-                if (side < 2) MeasureGame(configs[side * 2], seconds / SLICES, drawn[side] = new Recording(), LARGE_WIDTH, LARGE_HEIGHT, clocks[side]);
-                else BareLoop.MeasureFloor(LARGE_WIDTH, LARGE_HEIGHT, seconds / SLICES, clocks[2]);
+                bool opened = side < 2
+                    ? MeasureGame(configs[side * 2], seconds / SLICES, drawn[side] = new Recording(), LARGE_WIDTH, LARGE_HEIGHT, clocks[side])
+                    : BareLoop.MeasureFloor(LARGE_WIDTH, LARGE_HEIGHT, seconds / SLICES, clocks[2]);
+                if (!opened) unopened++;
             }
         Measured idle = clocks[0].Result(drawn[0].Sprites, drawn[0].Texts), play = clocks[1].Result(drawn[1].Sprites, drawn[1].Texts), floor = clocks[2].Result(0, 0);
         floorMultiples[(Scenario.Idle, LARGE_WIDTH)].Add(idle.MeanMs / floor.MeanMs);
@@ -380,8 +386,8 @@ public static class WindowBench
         }
     }
 
-    /// <summary>Plays the scene in a window for <paramref name="seconds"/> after the warm-up, timed by <paramref name="clock"/>.</summary>
-    private static void MeasureGame(Config config, double seconds, Recording recording, int width, int height, FrameClock clock)
+    /// <summary>Plays the scene in a window for <paramref name="seconds"/> after the warm-up, timed by <paramref name="clock"/>; false when no window opened.</summary>
+    private static bool MeasureGame(Config config, double seconds, Recording recording, int width, int height, FrameClock clock)
     {
         var scene = new Scene(random: new GameRandom(20261223));
         var host = new WindowHost(scene, "Pelliwick bench", width, height);
@@ -390,6 +396,6 @@ public static class WindowBench
         var bench = scene.CreateObject("bench");
         bench.AddComponent(new Pace { Cap = config.Cap, Clock = clock, Recording = recording, Drawn = host.Engine.DrawList });
         if (config.Scenario == Scenario.Play) bench.AddComponent(new ScriptedPlayer { MissEvery = 5 });
-        host.Run(0, seconds + WARM_UP_SECONDS);
+        return host.Run(0, seconds + WARM_UP_SECONDS) == 0 && recording.Frames.Count > 0;
     }
 }
