@@ -15,9 +15,9 @@ public class SteadyStateAllocationTests
     private static long AllocatedBy(Action action)
     {
         action();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = ThreadAllocations.Mark();
         for (int i = 0; i < 50; i++) action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return allocations.Since();
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class SteadyStateAllocationTests
         host.Start();
         host.Step();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = ThreadAllocations.Mark();
         late.SetActive(true);
         host.Step();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Since());
     }
 
     [Fact]

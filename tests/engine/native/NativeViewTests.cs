@@ -157,7 +157,7 @@ public class NativeViewTests
         heard.Capacity = 1000;
 
         host.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = ThreadAllocations.Mark();
         for (int i = 0; i < 50; i++)
         {
             scene.Pointer.Report(Bottom, down: true);
@@ -165,6 +165,6 @@ public class NativeViewTests
             host.Step();
             scene.Pointer.Report(Bottom, down: false);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Since());
     }
 }

@@ -112,11 +112,11 @@ public sealed class WholeGameTests : IDisposable
 
         long most = 0, mostOnScore = 0;
         int hits = 0, frames = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = ThreadAllocations.Mark();
         board.InGame.resetGame();
         // The screens show a pair of scores they have not shown before (0 with the new best): new texts.
-        mostOnScore = GC.GetAllocatedBytesForCurrentThread() - before;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        mostOnScore = allocations.Since();
+        allocations = ThreadAllocations.Mark();
         while (!board.InGame.isGameOver && frames++ < 3000)
         {
             bool wasPlaying = board.InGame.isPlaying;
@@ -129,9 +129,8 @@ public sealed class WholeGameTests : IDisposable
                 hits++;
             }
             else board.Host.Step();
-            long after = GC.GetAllocatedBytesForCurrentThread();
-            long bytes = after - before;
-            before = after;
+            long bytes = allocations.Since();
+            allocations = ThreadAllocations.Mark();
             // The first hit starts the game, whose play is counted and saved, as its end saves the statistics.
             if (board.InGame.isGameOver || (!wasPlaying && board.InGame.isPlaying)) continue;
             // On a busy machine the SDKs' threads may deliver their start late, into a frame of play: that work is theirs.

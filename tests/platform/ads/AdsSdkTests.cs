@@ -57,15 +57,16 @@ public sealed class AdsSdkTests : IDisposable
         // The frames of a game-over screen run on while the SDK's thread shows the ad: they are to stay free of garbage.
         Loaded().Destroy();
         host.Step();
-        long before = -1, after = -1;
-        sdk.Post(() => before = GC.GetAllocatedBytesForCurrentThread());
+        var allocations = default(ThreadAllocations);
+        long allocated = -1;
+        sdk.Post(() => allocations = ThreadAllocations.Mark());
         new BannerView(scene, "ad-unit", AdSize.SmartBanner, AdPosition.Bottom, sdk).LoadAd(new AdRequest.Builder().Build());
-        sdk.Post(() => after = GC.GetAllocatedBytesForCurrentThread());
+        sdk.Post(() => allocated = allocations.Since());
 
-        Assert.True(Within(() => after >= 0));
+        Assert.True(Within(() => Volatile.Read(ref allocated) >= 0));
         host.Step();
         Assert.Single(scene.NativeViews.Shown);
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

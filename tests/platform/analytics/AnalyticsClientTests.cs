@@ -83,14 +83,14 @@ public sealed class AnalyticsClientTests : IDisposable
         client.LogEvent("click_target", parameters);
         client.SetUserProperty("max_score", "7");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var allocations = ThreadAllocations.Mark();
         for (int i = 0; i < 100; i++)
         {
             client.LogEvent("click_target", parameters);
             client.SetUserProperty("max_score", "7");
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocations.Since());
         Assert.Equal(202, journal.Lines.Length);
     }
 
