@@ -29,7 +29,9 @@ public static class WindowBench
     private const int WIDTH = 540, HEIGHT = 960, LARGE_WIDTH = 1080, LARGE_HEIGHT = 1920;
 
     // Each side's share of a round, run in this many slices taken in turn with the other sides'.
-    private const int SLICES = 3;
+    // Two, not three: some hundreds of windows opened in one process make the display server offer
+    // no framebuffer configuration for the next.
+    private const int SLICES = 2;
 
     // Runs whose window could not be opened, left out of the figures.
     private static int unopened;
