@@ -107,8 +107,10 @@ public class MarkPoolsTests
         var third = splats.generateSplatBackground(0f, 2f);
         float z1 = Picture(first).LocalPosition.Z, z2 = Picture(second).LocalPosition.Z, z3 = Picture(third).LocalPosition.Z;
         Assert.True(z1 < 0f);
-        Assert.Equal(-0.0001f, z2 - z1, 6);
-        Assert.Equal(-0.0001f, z3 - z2, 6);
+        // The count is the process's: tests running beside this one may place splats in between,
+        // so each step is at least one, not exactly one.
+        Assert.True(z1 - z2 >= 0.0001f - 1e-6f, $"{z2} after {z1}");
+        Assert.True(z2 - z3 >= 0.0001f - 1e-6f, $"{z3} after {z2}");
     }
 
     [Fact]
