@@ -80,7 +80,7 @@ public static class GamesBench
         output.WriteLine($"games: steady-alloc-frames={steadyHeadless.FramesThatAllocated + steadyWindow.FramesThatAllocated} " +
             $"steady-max-bytes={Math.Max(steadyHeadless.MaxBytes, steadyWindow.MaxBytes)} share-p99-ratio={shareRatio(window)} " +
             $"headless-steady-alloc-frames={steadyHeadless.FramesThatAllocated} window-steady-alloc-frames={steadyWindow.FramesThatAllocated} " +
-            $"headless-share-p99-ratio={shareRatio(headless)} window-frames={window.Play.Frames + window.Steady().Frames} shares={window.Shares.Frames / (FRAMES_AFTER_CAPTURE + 1)} " +
+            $"headless-share-p99-ratio={shareRatio(headless)} window-frames={window.Play.Frames + window.Steady().Frames} shares={window.CaptureFrames.Frames} " +
             $"steady-alloc-frames-jit={headless.SteadyAllocatingWhileJitting + window.SteadyAllocatingWhileJitting}");
     }
 

@@ -17,7 +17,6 @@ namespace Pelliwick.Bench;
 /// </summary>
 public static class StartupBench
 {
-    private const string FIRST_FRAME = "first-frame";
     private const int WIDTH = 540, HEIGHT = 960;
 
     // After the game over: the game-over screen's wait, slide and entrance, and its banner.
@@ -227,7 +226,7 @@ public static class StartupBench
         process.BeginErrorReadLine();
         for (string? line = process.StandardOutput.ReadLine(); line is not null; line = process.StandardOutput.ReadLine())
         {
-            if (line != FIRST_FRAME) continue;
+            if (line != global::Program.FIRST_FRAME_LINE) continue;
             var child = new Child(process, Stopwatch.GetElapsedTime(started).TotalSeconds);
             // Nothing else is read, but the pipe must not fill up.
             _ = process.StandardOutput.ReadToEndAsync();

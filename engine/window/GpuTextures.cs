@@ -115,7 +115,7 @@ internal sealed class GpuTextures : IDisposable
             {
                 if (fromManagedHeap && !inPlace) new ReadOnlySpan<byte>(managed, bytes).CopyTo(new Span<byte>(own, bytes));
                 Premultiply(pixels, bytes, seeThrough, image.Width * 4);
-                opaque = OpaqueRows.Longest(new ReadOnlySpan<bool>(seeThrough, image.Height), image.Height);
+                opaque = OpaqueRows.Longest(new ReadOnlySpan<bool>(seeThrough, image.Height));
                 var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(source);
             }
@@ -173,9 +173,9 @@ internal readonly record struct OpaqueRows(int First, int Last, int Height)
 
     public bool Any => First <= Last;
 
-    public static OpaqueRows Longest(ReadOnlySpan<bool> seeThrough, int height)
+    public static OpaqueRows Longest(ReadOnlySpan<bool> seeThrough)
     {
-        int bestFirst = 0, bestLength = 0, runFirst = 0;
+        int height = seeThrough.Length, bestFirst = 0, bestLength = 0, runFirst = 0;
         for (int y = 0; y <= height; y++)
         {
             if (y < height && !seeThrough[y]) continue;

@@ -3,13 +3,15 @@ using Raylib_cs;
 
 namespace Pelliwick.Engine.Window;
 
-/// <summary>An off-screen picture of screen size that frames are copied from with a framebuffer blit.</summary>
+/// <summary>An off-screen picture of screen size that frames are copied from with a framebuffer blit, or that a capture reads back.</summary>
 internal sealed class LayerTarget : IDisposable
 {
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8;
     private const int ColorBufferBit = 0x4000;
 
     private RenderTexture2D target;
+
+    public Texture2D Texture => target.Texture;
 
     public bool Fits(Screen screen) => target.Id != 0 && target.Texture.Width == screen.Width && target.Texture.Height == screen.Height;
 

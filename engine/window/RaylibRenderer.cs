@@ -21,8 +21,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Action<DrawList, ulong> drawStillLayer;
     // The screen of the frame being drawn, for the still picture built in it.
     private Screen? drawingTo;
-    private readonly ScreenCapture capture = new();
-    private readonly Action<Screen> drawScene;
+    private readonly ScreenCapture capture;
     public RaylibRenderer()
     {
         drawRange = (list, count) => DrawRange(list, 0, count, 0, held: false);
@@ -35,7 +34,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         };
         stillItems = new StillItems((list, i) => list[i].Kind == DrawKind.Text ? text.Bounds(list[i]) : DrawnItems.QuadBounds(list[i]));
         // The scene's picture only: native views lie above it, as on a phone.
-        drawScene = screen => DrawItems(last!, last!.SceneCount, screen, StaticUse.Copy);
+        capture = new ScreenCapture(screen => DrawItems(last!, last!.SceneCount, screen, StaticUse.Copy));
         // The texture is uploaded here if this is its first frame, as drawing it would.
         coverage = new OpaqueCover((texture, minified) =>
         {
@@ -107,13 +106,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     public Image Capture(Screen screen)
     {
         CheckDrawn();
-        return capture.Take(screen, drawScene);
+        return capture.Take(screen);
     }
 
     public Task<Image> CaptureAsync(Screen screen)
     {
         CheckDrawn();
-        return capture.TakeLater(screen, drawScene);
+        return capture.TakeLater(screen);
     }
 
     private void CheckDrawn()

@@ -8,9 +8,9 @@ namespace Pelliwick.Engine.Window;
 /// screen size, so a capture never depends on the window's buffers (hidden, covered or scaled
 /// windows); a separate pass only when asked keeps the frames themselves as cheap as a bare loop's.
 /// </summary>
-internal sealed class ScreenCapture : IDisposable
+internal sealed class ScreenCapture(Action<Screen> drawScene) : IDisposable
 {
-    private RenderTexture2D target;
+    private readonly LayerTarget target = new();
 
     // A capture asked for at the end of a frame: its pass is drawn once that frame is shown, and
     // read back once the next frame is shown too. A software renderer works a pass out before the
@@ -19,14 +19,13 @@ internal sealed class ScreenCapture : IDisposable
     private const int FRAMES_BEFORE_READING = 2;
     private TaskCompletionSource<Image>? pending;
     private Screen? passDue;
-    private Action<Screen>? drawPending;
     private int framesUntilRead;
 
-    /// <summary>Draws the scene into the target through <paramref name="drawScene"/> and returns its pixels, top row first, straight alpha.</summary>
-    public Image Take(Screen screen, Action<Screen> drawScene)
+    /// <summary>Draws the scene into the target and returns its pixels, top row first, straight alpha.</summary>
+    public Image Take(Screen screen)
     {
         FinishPending();
-        DrawPass(screen, drawScene);
+        DrawPass(screen);
         var read = ReadBack();
         try
         {
@@ -41,14 +40,13 @@ internal sealed class ScreenCapture : IDisposable
     /// <summary>
     /// The same picture as <see cref="Take"/>, drawn by <see cref="FrameShown"/> and read back by
     /// <see cref="FrameStarting"/> two frames later; turned the right way up and to straight alpha
-    /// on a thread of its own. <paramref name="drawScene"/> must draw the same frame until it is shown.
+    /// on a thread of its own. The scene must draw the same frame until it is shown.
     /// </summary>
-    public Task<Image> TakeLater(Screen screen, Action<Screen> drawScene)
+    public Task<Image> TakeLater(Screen screen)
     {
         FinishPending();
         pending = new TaskCompletionSource<Image>(TaskCreationOptions.RunContinuationsAsynchronously);
         passDue = screen;
-        drawPending = drawScene;
         return pending.Task;
     }
 
@@ -59,7 +57,7 @@ internal sealed class ScreenCapture : IDisposable
         passDue = null;
         try
         {
-            DrawPass(screen, drawPending!);
+            DrawPass(screen);
             framesUntilRead = FRAMES_BEFORE_READING;
         }
         catch (Exception e)
@@ -78,8 +76,7 @@ internal sealed class ScreenCapture : IDisposable
     {
         // The graphics context is still there: a capture asked for is still delivered.
         FinishPending();
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        target.Dispose();
     }
 
     private void FinishPending()
@@ -92,20 +89,14 @@ internal sealed class ScreenCapture : IDisposable
     {
         var done = pending;
         pending = null;
-        drawPending = null;
         done?.SetException(e);
     }
 
-    private void DrawPass(Screen screen, Action<Screen> drawScene)
+    private void DrawPass(Screen screen)
     {
-        if (target.Id == 0 || target.Texture.Width != screen.Width || target.Texture.Height != screen.Height)
-        {
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = ColourTarget.Load(screen.Width, screen.Height);
-        }
-        Raylib.BeginTextureMode(target);
+        target.Begin(screen);
         drawScene(screen);
-        Raylib.EndTextureMode();
+        target.End();
     }
 
     private void ReadPending()
@@ -122,7 +113,6 @@ internal sealed class ScreenCapture : IDisposable
             return;
         }
         pending = null;
-        drawPending = null;
         OwnThread.Run(() =>
         {
             try
@@ -142,11 +132,12 @@ internal sealed class ScreenCapture : IDisposable
 
     private unsafe RlImage ReadBack()
     {
-        var read = Raylib.LoadImageFromTexture(target.Texture);
-        if (read.Data is null || read.Width != target.Texture.Width || read.Height != target.Texture.Height)
+        var texture = target.Texture;
+        var read = Raylib.LoadImageFromTexture(texture);
+        if (read.Data is null || read.Width != texture.Width || read.Height != texture.Height)
         {
             Raylib.UnloadImage(read);
-            throw new InvalidOperationException($"The screen's picture could not be read back from the graphics card ({target.Texture.Width}x{target.Texture.Height})");
+            throw new InvalidOperationException($"The screen's picture could not be read back from the graphics card ({texture.Width}x{texture.Height})");
         }
         return read;
     }

@@ -31,13 +31,13 @@ public sealed class WindowHost
     /// <summary>The smallest window the player can make, each way, in pixels: the smallest <c>--window</c> too.</summary>
     public const int MinimumSize = 100;
 
+    /// <summary>Process-wide settings of the native side, for the program to make before it starts any thread: the C library's heaps are shared.</summary>
+    public static void PrepareProcess() => NativeHeap.ShareHeaps();
+
     /// <summary>
     /// A host for a window of <paramref name="width"/> by <paramref name="height"/> pixels, made
     /// smaller, in the same shape, when the screen's work area cannot hold it (said in the log).
     /// </summary>
-    /// <summary>Process-wide settings of the native side, for the program to make before it starts any thread: the C library's heaps are shared.</summary>
-    public static void PrepareProcess() => NativeHeap.ShareHeaps();
-
     public WindowHost(Scene scene, string title, int width, int height)
     {
         Scene = scene;

@@ -100,8 +100,8 @@ public sealed class Image : IDisposable
         if (into.Length != Width * Height * 4) throw new ArgumentException("The pixel buffer does not match the size", nameof(into));
         lock (gate)
         {
-            if (PixelsNeeded || rgba is not null || makeInto is null) return false;
-            makeInto(into);
+            if (!CanMakeInto) return false;
+            makeInto!(into);
             return true;
         }
     }

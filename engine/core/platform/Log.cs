@@ -40,7 +40,7 @@ public static class Log
 
     public static void Info(string message) => Sink.Write(new LogEntry(LogLevel.Info, null, message, null));
 
-    public static void Warning(string message) => Sink.Write(new LogEntry(LogLevel.Warning, null, message, null));
+    public static void Warning(string message) => Warning(Sink, message);
 
     public static void Warning(Exception failure) => Sink.Write(Entry(LogLevel.Warning, failure));
 

@@ -147,15 +147,10 @@ internal static class BannerArt
             card.Texture.Image.PixelsNeeded = false;
     }
 
-    // Painted when nothing made them before.
+    // Painted when nothing made them before, once however many threads ask at first.
     private static Drawn cards()
     {
-        lock (drawing)
-        {
-            if (drawn is not null) return drawn;
-        }
-        make(ArtSource.painting);
-        lock (drawing) return drawn!;
+        lock (drawing) return drawn ??= Drawn.draw(ArtSource.painting);
     }
 
     private sealed class Drawn

@@ -77,7 +77,7 @@ public class OpaqueCoverTests
     public void The_opaque_rows_are_the_longest_run_without_a_see_through_pixel(string rows, int first, int last)
     {
         var seeThrough = rows.Select(r => r == 'x').ToArray();
-        var found = OpaqueRows.Longest(seeThrough, rows.Length);
+        var found = OpaqueRows.Longest(seeThrough);
         Assert.Equal((first, last), (found.First, found.Last));
         Assert.Equal(!rows.Contains('x'), found.All);
     }
