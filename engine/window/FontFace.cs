@@ -166,21 +166,20 @@ internal sealed class FontFace : IDisposable
     /// <summary>Draws one glyph with its line box's top-left corner at <paramref name="lineTop"/>.</summary>
     public void Draw(int codepoint, Vector2 lineTop, float scale, RlColor tint)
     {
-        int i = IndexOf(codepoint);
-        var src = source[i];
-        if (src.Width <= 2 * padding || src.Height <= 2 * padding) return;
-        var dest = new Rectangle(lineTop.X + offset[i].X * scale, lineTop.Y + offset[i].Y * scale, src.Width * scale, src.Height * scale);
-        Raylib.DrawTexturePro(atlas, src, dest, Vector2.Zero, 0f, tint);
+        if (Place(codepoint, lineTop, scale, out var src, out var dest)) Raylib.DrawTexturePro(atlas, src, dest, Vector2.Zero, 0f, tint);
     }
 
     /// <summary>The pixels <see cref="Draw"/> covers for the same glyph; empty when it draws nothing.</summary>
-    public Box GlyphBox(int codepoint, Vector2 lineTop, float scale)
+    public Box GlyphBox(int codepoint, Vector2 lineTop, float scale) =>
+        Place(codepoint, lineTop, scale, out _, out var dest) ? new Box(dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height) : Box.Empty;
+
+    // Where a glyph lands; false for one with no pixels of its own (a space), which draws nothing.
+    private bool Place(int codepoint, Vector2 lineTop, float scale, out Rectangle src, out Rectangle dest)
     {
         int i = IndexOf(codepoint);
-        var src = source[i];
-        if (src.Width <= 2 * padding || src.Height <= 2 * padding) return Box.Empty;
-        float left = lineTop.X + offset[i].X * scale, top = lineTop.Y + offset[i].Y * scale;
-        return new Box(left, top, left + src.Width * scale, top + src.Height * scale);
+        src = source[i];
+        dest = new Rectangle(lineTop.X + offset[i].X * scale, lineTop.Y + offset[i].Y * scale, src.Width * scale, src.Height * scale);
+        return src.Width > 2 * padding && src.Height > 2 * padding;
     }
 
     public void Dispose()
