@@ -35,6 +35,9 @@ public sealed class AnalyticsClient : IDisposable
     private static readonly JsonEncodedText USER_PROPERTY = JsonEncodedText.Encode("user_property");
 
     private readonly TimeProvider clock;
+    // The context whose data folder holds the journal and whose log hears of its failures; the
+    // current one, when asked, for a client made on its own.
+    private readonly PlatformContext? platform;
     private readonly long maxJournalBytes;
     private readonly ArrayBufferWriter<byte> buffer = new(256);
     private readonly Utf8JsonWriter json;
@@ -44,8 +47,14 @@ public sealed class AnalyticsClient : IDisposable
 
     /// <param name="maxJournalBytes">The journal's bound; <see cref="MAX_JOURNAL_BYTES"/> when not given.</param>
     public AnalyticsClient(TimeProvider? clock = null, long maxJournalBytes = MAX_JOURNAL_BYTES)
+        : this(null, clock, maxJournalBytes)
     {
-        this.clock = clock ?? PlatformContext.Current.Time;
+    }
+
+    private AnalyticsClient(PlatformContext? platform, TimeProvider? clock = null, long maxJournalBytes = MAX_JOURNAL_BYTES)
+    {
+        this.platform = platform;
+        this.clock = clock ?? (platform ?? PlatformContext.Current).Time;
         this.maxJournalBytes = maxJournalBytes;
         json = new Utf8JsonWriter(buffer);
     }
@@ -58,7 +67,7 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
-    public static AnalyticsClient Of(PlatformContext platform) => platform.Service(() => new AnalyticsClient());
+    public static AnalyticsClient Of(PlatformContext platform) => platform.Find<AnalyticsClient>() ?? platform.Service(() => new AnalyticsClient(platform));
 
     public bool IsCollectionEnabled { get; private set; }
 
@@ -131,7 +140,7 @@ public sealed class AnalyticsClient : IDisposable
     {
         try
         {
-            if (journal is null || journalPath is null) journal = Open(journalPath = FilePath);
+            if (journal is null || journalPath is null) journal = Open(journalPath = System.IO.Path.Combine(DataFolder.Of(platform ?? PlatformContext.Current), FILE_NAME));
             if (journal.Length > 0 && journal.Length + line.Length > maxJournalBytes)
             {
                 Close();
@@ -145,7 +154,7 @@ public sealed class AnalyticsClient : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full or read-only disk fails every line: one warning, until a line is written again.
-            if (!isJournalFailing) Log.Warning(e);
+            if (!isJournalFailing) Log.Warning((platform ?? PlatformContext.Current).Log, e);
             isJournalFailing = true;
             Close();
         }

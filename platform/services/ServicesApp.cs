@@ -21,7 +21,7 @@ public sealed class ServicesApp
     private int checking;
 
     /// <param name="check">The check to run; by default, that the data folder the services write to can be written.</param>
-    public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? checkDataFolderAsync;
+    public ServicesApp(Func<Task<DependencyStatus>>? check = null) => this.check = check ?? (() => checkDataFolderAsync(PlatformContext.Current));
 
     /// <summary>The current platform context's SDK; tests put a steerable one in its place.</summary>
     public static ServicesApp Instance
@@ -31,7 +31,8 @@ public sealed class ServicesApp
     }
 
     /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
-    public static ServicesApp Of(PlatformContext platform) => platform.Service(() => new ServicesApp());
+    public static ServicesApp Of(PlatformContext platform) =>
+        platform.Find<ServicesApp>() ?? platform.Service(() => new ServicesApp(() => checkDataFolderAsync(platform)));
 
     /// <summary>
     /// True while a dependency check is under way on another thread (by default it writes a file in
@@ -59,9 +60,9 @@ public sealed class ServicesApp
 
     // The names are made on the calling thread, so that the check's own thread allocates no more
     // than its folder and file need.
-    private static Task<DependencyStatus> checkDataFolderAsync()
+    private static Task<DependencyStatus> checkDataFolderAsync(PlatformContext platform)
     {
-        string folder = PlatformContext.Current.DataFolderPath;
+        string folder = platform.DataFolderPath;
         string probe = Path.Combine(folder, $".services-check.{Environment.ProcessId}.tmp");
         return Task.Run(() => checkDataFolder(folder, probe));
     }

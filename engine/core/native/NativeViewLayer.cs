@@ -13,6 +13,10 @@ public sealed class NativeViewLayer
     private readonly List<NativeView> shown = new();
     private readonly List<NativeView> removed = new();
     private NativeCanvas? canvas;
+    private readonly Func<ILogSink> log;
+
+    /// <param name="log">Where a failing view is reported: the log of the scene's platform; the current one's when not given.</param>
+    public NativeViewLayer(Func<ILogSink>? log = null) => this.log = log ?? (() => Log.Sink);
 
     public void Add(NativeView view)
     {
@@ -68,7 +72,7 @@ public sealed class NativeViewLayer
         for (int i = 0; i < removed.Count; i++)
         {
             try { removed[i].OnRemoved(); }
-            catch (Exception e) { Log.Failure(e); }
+            catch (Exception e) { Log.Failure(log(), e); }
         }
         removed.Clear();
     }
@@ -121,29 +125,29 @@ public sealed class NativeViewLayer
             canvas.Shade = UnderSceneDialog(view) ? SceneShade : null;
             // Called straight, not through a delegate: a view shown for minutes draws every frame.
             try { view.Draw(canvas); }
-            catch (Exception e) { Log.Failure(e); }
+            catch (Exception e) { Log.Failure(log(), e); }
         }
         canvas.Shade = null;
     }
 
     // A view that fails is logged and counts as having taken nothing. Called straight, not through
     // delegates, so that presses and keys allocate nothing.
-    private static bool TakesPress(NativeView view, System.Numerics.Vector2 point)
+    private bool TakesPress(NativeView view, System.Numerics.Vector2 point)
     {
         try { return view.OnPress(point); }
         catch (Exception e)
         {
-            Log.Failure(e);
+            Log.Failure(log(), e);
             return false;
         }
     }
 
-    private static bool TakesKey(NativeView view, Key key)
+    private bool TakesKey(NativeView view, Key key)
     {
         try { return view.OnKey(key); }
         catch (Exception e)
         {
-            Log.Failure(e);
+            Log.Failure(log(), e);
             return false;
         }
     }

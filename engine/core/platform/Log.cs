@@ -42,7 +42,9 @@ public static class Log
 
     public static void Warning(string message) => Warning(Sink, message);
 
-    public static void Warning(Exception failure) => Sink.Write(Entry(LogLevel.Warning, failure));
+    public static void Warning(Exception failure) => Warning(Sink, failure);
+
+    public static void Warning(ILogSink sink, Exception failure) => sink.Write(Entry(LogLevel.Warning, failure));
 
     /// <param name="forTerminal">False: the log file keeps the warning, the terminal does not show it.</param>
     public static void Warning(Exception failure, bool forTerminal) =>

@@ -35,6 +35,7 @@ public sealed class Scene
         Random = random ?? new GameRandom();
         Screen = screen ?? new Screen(540, 960);
         Tasks = new TaskScheduler(Clock);
+        NativeViews = new NativeViewLayer(() => Platform.Log);
     }
 
     /// <summary>The log, data folder, preferences and services of the app this scene belongs to.</summary>
@@ -55,7 +56,7 @@ public sealed class Scene
     public Keyboard Keyboard { get; } = new();
 
     /// <summary>The platform's views above the scene.</summary>
-    public NativeViewLayer NativeViews { get; } = new();
+    public NativeViewLayer NativeViews { get; }
 
     public MainThreadQueue MainThread { get; } = new();
 

@@ -29,6 +29,26 @@ public sealed class ServicesAppTests : IDisposable
         Assert.StartsWith("the data folder cannot be written: ", status.Reason);
     }
 
+    [Fact]
+    public async Task A_platforms_services_keep_to_its_data_folder_when_used_from_another_platforms_thread()
+    {
+        string blocker = Path.Combine(folder, "a file");
+        File.WriteAllText(blocker, "");
+        var owner = new PlatformContext("PelliwickTests") { DataFolderPath = Path.Combine(blocker, "data") };
+        DataFolder.Override(Path.Combine(folder, "data"));
+
+        var status = await ServicesApp.Of(owner).CheckDependenciesAsync();
+        Assert.False(status.IsAvailable);
+
+        owner.DataFolderPath = Path.Combine(folder, "owner");
+        var analytics = AnalyticsClient.Of(owner);
+        analytics.SetCollectionEnabled(true);
+        analytics.LogEvent("click_target");
+        analytics.SetCollectionEnabled(false);
+        Assert.True(File.Exists(Path.Combine(folder, "owner", AnalyticsClient.FILE_NAME)));
+        Assert.False(Directory.Exists(Path.Combine(folder, "data")));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
