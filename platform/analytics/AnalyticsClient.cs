@@ -67,7 +67,11 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
-    public static AnalyticsClient Of(PlatformContext platform) => platform.Find<AnalyticsClient>() ?? platform.Service(() => new AnalyticsClient(platform));
+    public static AnalyticsClient Of(PlatformContext platform) => platform.Find<AnalyticsClient>() ?? MadeFor(platform);
+
+    // Apart from Of: a lambda's capture is allocated on entry to the method that holds it, and
+    // events are logged in frames of play.
+    private static AnalyticsClient MadeFor(PlatformContext platform) => platform.Service(() => new AnalyticsClient(platform));
 
     public bool IsCollectionEnabled { get; private set; }
 

@@ -31,8 +31,10 @@ public sealed class ServicesApp
     }
 
     /// <summary>The one of <paramref name="platform"/>, made at first use.</summary>
-    public static ServicesApp Of(PlatformContext platform) =>
-        platform.Find<ServicesApp>() ?? platform.Service(() => new ServicesApp(() => checkDataFolderAsync(platform)));
+    public static ServicesApp Of(PlatformContext platform) => platform.Find<ServicesApp>() ?? MadeFor(platform);
+
+    // Apart from Of, which then allocates nothing once the SDK is made: a lambda's capture is made on entry to its method.
+    private static ServicesApp MadeFor(PlatformContext platform) => platform.Service(() => new ServicesApp(() => checkDataFolderAsync(platform)));
 
     /// <summary>
     /// True while a dependency check is under way on another thread (by default it writes a file in
