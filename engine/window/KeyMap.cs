@@ -4,6 +4,21 @@ namespace Pelliwick.Engine.Window;
 
 internal static class KeyMap
 {
+    /// <summary>
+    /// The key of one press from the frame's queue, in order; <paramref name="alt"/> starts as whether
+    /// Alt is held now. An Alt pressed earlier in the queue counts as held: Alt+Enter typed fast is
+    /// often released before the frame reads the keys' state.
+    /// </summary>
+    public static Key FromQueue(KeyboardKey key, ref bool alt)
+    {
+        if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+        {
+            alt = true;
+            return Key.None;
+        }
+        return FromRaylib(key, alt);
+    }
+
     public static Key FromRaylib(KeyboardKey key, bool alt = false) => key switch
     {
         KeyboardKey.Escape => Key.Escape,

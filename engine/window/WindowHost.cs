@@ -190,11 +190,9 @@ public sealed class WindowHost
 
     private void ReportKeys()
     {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-            Scene.Keyboard.Report(KeyMap.FromRaylib((KeyboardKey)code, alt));
-        }
+            Scene.Keyboard.Report(KeyMap.FromQueue((KeyboardKey)code, ref alt));
     }
 
     /// <summary>
