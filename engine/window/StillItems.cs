@@ -6,8 +6,8 @@ namespace Pelliwick.Engine.Window;
 /// the bars, buttons and texts of a screen waiting for the player). An item is taken only when
 /// nothing drawn directly before it may paint where it does, so that drawing the rest over the
 /// copy gives the same pixels as drawing every item in order. The picture is built once the same
-/// items have stood still for a few frames: in play, what stops for a frame or two is drawn
-/// directly rather than costing a picture each time it stops.
+/// items have stood still for a few frames: in play, what stops for a frame or two, or keeps
+/// stepping, is drawn directly rather than costing a picture each time it stops.
 /// </summary>
 internal sealed class StillItems
 {
@@ -16,15 +16,26 @@ internal sealed class StillItems
 
     private const int FramesBeforeBuilding = 4;
 
+    // An item that changed twice within this many frames is drawn directly however long it now
+    // stands: what moves on the physics step (the turning axis and its knife) stands still between
+    // steps for as many frames as a fast machine fits in, and would cost a picture at every step.
+    private const int RestlessFrames = 64;
+
     private readonly DrawItem[] previous = new DrawItem[MaxItems], built = new DrawItem[MaxItems];
     private readonly Box[] bounds = new Box[MaxItems], moving = new Box[MaxItems];
     private readonly Func<DrawList, int, Box> boundsOf;
     private int previousCount, builtFrom, stableFrames;
     private ulong builtMask, candidate;
-    private long builtLook;
+    private long builtLook, frame;
+    // Per item: the frame it last changed in, and the one it changed in before that.
+    private readonly long[] changedAt = new long[MaxItems], changedBefore = new long[MaxItems];
 
     /// <param name="boundsOf">Every pixel the list's item at an index may paint.</param>
-    public StillItems(Func<DrawList, int, Box> boundsOf) => this.boundsOf = boundsOf;
+    public StillItems(Func<DrawList, int, Box> boundsOf)
+    {
+        this.boundsOf = boundsOf;
+        Reset();
+    }
 
     /// <summary>
     /// Once a window frame, with the static layer holding the list's first <paramref name="from"/>
@@ -46,13 +57,20 @@ internal sealed class StillItems
             var box = bounds[i] = boundsOf(list, i);
             ulong bit = 1UL << i;
             bool unmoved = i < previousCount && DrawnItems.Same(item, previous[i]);
-            if (unmoved && !OverlapsAny(box, movingCount)) still |= bit;
+            if (!unmoved)
+            {
+                changedBefore[i] = changedAt[i];
+                changedAt[i] = frame;
+            }
+            bool restless = frame - changedBefore[i] < RestlessFrames;
+            if (unmoved && !restless && !OverlapsAny(box, movingCount)) still |= bit;
             else moving[movingCount++] = box;
             if (!holds) continue;
             // The picture holds item i only if it is drawn as built and nothing drawn directly before it reaches it.
             if ((builtMask & bit) != 0 && (!DrawnItems.Same(item, built[i]) || OverlapsHeldMoving(from, i, box))) holds = false;
         }
         previousCount = count;
+        frame++;
         for (int i = 0; i < count; i++) previous[i] = list[i];
 
         if (still == candidate) stableFrames++;
@@ -78,6 +96,9 @@ internal sealed class StillItems
     {
         builtMask = candidate = 0;
         previousCount = stableFrames = 0;
+        // Long enough ago that nothing counts as restless, far enough from the range's end that subtracting cannot overflow.
+        Array.Fill(changedAt, long.MinValue / 2);
+        Array.Fill(changedBefore, long.MinValue / 2);
     }
 
     private bool OverlapsAny(Box box, int movingCount)

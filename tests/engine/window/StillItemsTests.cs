@@ -47,6 +47,23 @@ public class StillItemsTests
         Assert.Equal(new[] { 0b1000UL }, builds);
     }
 
+    [Fact]
+    public void An_item_that_steps_every_few_frames_stays_out_of_the_picture_until_it_stops_for_good()
+    {
+        // Item 1 steps every 8 frames, as what turns on the physics step does on a fast machine; item 2 stands far from it.
+        float x = 300;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            if (frame % 8 == 0) x++;
+            Frame(squares: new[] { (x, 500f), (10f, 10f) });
+        }
+        // The first picture holds it: nothing yet says it steps.
+        Assert.Equal(new[] { 0b110UL, 0b100UL }, builds);
+
+        for (int frame = 0; frame < 100; frame++) Frame(squares: new[] { (x, 500f), (10f, 10f) });
+        Assert.Equal(new[] { 0b110UL, 0b100UL, 0b110UL }, builds);
+    }
+
     [Theory]
     [InlineData("held item changes")]
     [InlineData("moving item reaches a held one")]
@@ -70,8 +87,9 @@ public class StillItemsTests
         ulong held = Frame(fits, look, squares);
         Assert.True(held == 0 || builds.Count > builtBefore, $"{change}: the picture was copied as it was");
 
+        // Item 1 stops too; it moved every frame, so it joins the picture once that is long past.
         squares = new[] { (moving, 500f), squares[1] };
-        for (int frame = 0; frame < 6; frame++) Frame(true, look, squares);
+        for (int frame = 0; frame < 70; frame++) Frame(true, look, squares);
         Assert.True(builds.Count > builtBefore, $"{change}: not built again");
         Assert.Equal(0b110UL, Frame(true, look, squares));
     }
