@@ -16,6 +16,19 @@ internal readonly record struct Box(float Left, float Top, float Right, float Bo
         !IsEmpty && !other.IsEmpty && Left <= other.Right && other.Left <= Right && Top <= other.Bottom && other.Top <= Bottom;
 }
 
+/// <summary>A rectangle of whole pixels, from its top left corner.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    /// <summary>The whole pixels that hold any part of the box, inside a screen of the given size; empty (0 by 0) when none.</summary>
+    public static PixelRect Covering(Box box, int width, int height)
+    {
+        if (box.IsEmpty) return default;
+        int left = Math.Max(0, (int)MathF.Floor(box.Left)), top = Math.Max(0, (int)MathF.Floor(box.Top));
+        int right = Math.Min(width, (int)MathF.Floor(box.Right) + 1), bottom = Math.Min(height, (int)MathF.Floor(box.Bottom) + 1);
+        return right <= left || bottom <= top ? default : new PixelRect(left, top, right - left, bottom - top);
+    }
+}
+
 /// <summary>What the renderer needs to know of items across frames: whether two look the same, and what a quad may paint.</summary>
 internal static class DrawnItems
 {

@@ -25,15 +25,19 @@ internal sealed class LayerTarget : IDisposable
     public void End() => Raylib.EndTextureMode();
 
     /// <summary>Copies the picture over the whole of the target being drawn (the window or a capture's), replacing what is there.</summary>
-    public void CopyToActive()
+    public void CopyToActive() => CopyToActive(new PixelRect(0, 0, target.Texture.Width, target.Texture.Height));
+
+    /// <summary>Copies a rectangle of the picture to the same place in the target being drawn, of the same size, replacing what is there.</summary>
+    public void CopyToActive(PixelRect area)
     {
         // Same size and format, no filtering: a software renderer copies memory instead of running
         // the fragment shader on every pixel, as a textured quad would.
         Rlgl.DrawRenderBatchActive();
         uint drawingTo = Rlgl.GetActiveFramebuffer();
-        int width = target.Texture.Width, height = target.Texture.Height;
+        // The framebuffer's rows count from the bottom.
+        int bottom = target.Texture.Height - area.Y - area.Height, top = bottom + area.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Blit(0, 0, width, height, 0, 0, width, height, ColorBufferBit);
+        Blit(area.X, bottom, area.X + area.Width, top, area.X, bottom, area.X + area.Width, top, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, drawingTo);
     }
 

@@ -18,18 +18,27 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private readonly StillItems stillItems;
     private readonly LayerTarget stillPicture = new();
     private readonly Action<DrawList, int> drawRange;
-    private readonly Action<DrawList, ulong> drawStillLayer;
+    private readonly Action<DrawList, ulong, Box?> drawStillLayer;
     // The screen of the frame being drawn, for the still picture built in it.
     private Screen? drawingTo;
     private readonly ScreenCapture capture;
     public RaylibRenderer()
     {
         drawRange = (list, count) => DrawRange(list, 0, count, 0, held: false);
-        drawStillLayer = (list, mask) =>
+        drawStillLayer = (list, mask, region) =>
         {
-            stillPicture.Begin(drawingTo!);
-            staticLayer.Draw();
+            var screen = drawingTo!;
+            stillPicture.Begin(screen);
+            if (region is { } changed)
+            {
+                // Only where the picture changed: the copy and the items' draws cost that much less.
+                var area = PixelRect.Covering(changed, screen.Width, screen.Height);
+                Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+                staticLayer.Draw(area);
+            }
+            else staticLayer.Draw();
             DrawRange(list, 0, Math.Min(list.Count, StillItems.MaxItems), mask, held: true);
+            if (region is not null) Raylib.EndScissorMode();
             stillPicture.End();
         };
         stillItems = new StillItems((list, i) => list[i].Kind == DrawKind.Text ? text.Bounds(list[i]) : DrawnItems.QuadBounds(list[i]));

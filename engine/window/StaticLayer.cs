@@ -42,6 +42,9 @@ internal sealed class StaticLayer : IDisposable
     /// <summary>Copies the picture over the whole of the target being drawn, replacing what is there.</summary>
     public void Draw() => target.CopyToActive();
 
+    /// <summary>Copies a rectangle of the picture to the same place in the target being drawn, replacing what is there.</summary>
+    public void Draw(PixelRect area) => target.CopyToActive(area);
+
     public void Dispose()
     {
         target.Dispose();

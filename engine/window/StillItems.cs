@@ -22,9 +22,9 @@ internal sealed class StillItems
     private const int RestlessFrames = 64;
 
     private readonly DrawItem[] previous = new DrawItem[MaxItems], built = new DrawItem[MaxItems];
-    private readonly Box[] bounds = new Box[MaxItems], moving = new Box[MaxItems];
+    private readonly Box[] bounds = new Box[MaxItems], moving = new Box[MaxItems], builtBounds = new Box[MaxItems];
     private readonly Func<DrawList, int, Box> boundsOf;
-    private int previousCount, builtFrom, stableFrames;
+    private int previousCount, builtFrom, builtCount, stableFrames;
     private ulong builtMask, candidate;
     private long builtLook, frame;
     // Per item: the frame it last changed in, and the one it changed in before that.
@@ -39,18 +39,21 @@ internal sealed class StillItems
 
     /// <summary>
     /// Once a window frame, with the static layer holding the list's first <paramref name="from"/>
-    /// items: has the picture built when worth it (<paramref name="build"/> paints the static layer
-    /// and then the items of a mask) and says which items the picture holds as drawn now, bit i for
-    /// item i; 0 when none. <paramref name="pictureFits"/> is false when the picture is missing or
-    /// of another size; <paramref name="look"/> changes whenever the same item may be drawn
-    /// differently (a texture given mipmaps, fonts rasterised anew).
+    /// items: has the picture built when worth it and says which items the picture holds as drawn
+    /// now, bit i for item i; 0 when none. <paramref name="build"/> paints the static layer and
+    /// then the items of a mask, over the whole picture, or only inside a region when the picture
+    /// is right everywhere else (only the items that touch it are in the mask then).
+    /// <paramref name="pictureFits"/> is false when the picture is missing or of another size;
+    /// <paramref name="look"/> changes whenever the same item may be drawn differently (a texture
+    /// given mipmaps, fonts rasterised anew).
     /// </summary>
-    public ulong Update(DrawList list, int from, bool pictureFits, long look, Action<DrawList, ulong> build)
+    public ulong Update(DrawList list, int from, bool pictureFits, long look, Action<DrawList, ulong, Box?> build)
     {
         int count = Math.Min(list.Count, MaxItems);
         ulong still = 0;
         int movingCount = 0;
-        bool holds = pictureFits && builtMask != 0 && builtFrom == from && builtLook == look && (count == MaxItems || builtMask >> count == 0);
+        bool reusable = pictureFits && builtMask != 0 && builtFrom == from && builtLook == look;
+        bool holds = reusable && (count == MaxItems || builtMask >> count == 0);
         for (int i = from; i < count; i++)
         {
             ref var item = ref list[i];
@@ -81,8 +84,14 @@ internal sealed class StillItems
         }
         if (candidate != 0 && (candidate != builtMask || !holds) && stableFrames >= FramesBeforeBuilding)
         {
-            build(list, candidate);
-            for (int i = from; i < count; i++) built[i] = list[i];
+            if (!reusable) build(list, candidate, null);
+            else if (ChangedRegion(list, from, count) is { IsEmpty: false } region) build(list, Touching(region, from, count), region);
+            for (int i = from; i < count; i++)
+            {
+                built[i] = list[i];
+                builtBounds[i] = bounds[i];
+            }
+            builtCount = count;
             builtMask = candidate;
             builtFrom = from;
             builtLook = look;
@@ -99,6 +108,30 @@ internal sealed class StillItems
         // Long enough ago that nothing counts as restless, far enough from the range's end that subtracting cannot overflow.
         Array.Fill(changedAt, long.MinValue / 2);
         Array.Fill(changedBefore, long.MinValue / 2);
+    }
+
+    // Where the picture as built differs from one built now for the candidate: wherever an item
+    // that left it, joined it or changed in it paints, then or now.
+    private Box ChangedRegion(DrawList list, int from, int count)
+    {
+        var region = Box.Empty;
+        for (int i = from; i < Math.Max(count, builtCount); i++)
+        {
+            ulong bit = 1UL << i;
+            bool was = (builtMask & bit) != 0, now = i < count && (candidate & bit) != 0;
+            bool changed = was && now && !DrawnItems.Same(list[i], built[i]);
+            if (was && (!now || changed)) region = region.Union(builtBounds[i]);
+            if (now && (!was || changed)) region = region.Union(bounds[i]);
+        }
+        return region;
+    }
+
+    private ulong Touching(Box region, int from, int count)
+    {
+        ulong mask = 0;
+        for (int i = from; i < count; i++)
+            if ((candidate & (1UL << i)) != 0 && bounds[i].Overlaps(region)) mask |= 1UL << i;
+        return mask;
     }
 
     private bool OverlapsAny(Box box, int movingCount)

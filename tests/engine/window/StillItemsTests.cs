@@ -8,6 +8,7 @@ public class StillItemsTests
 {
     private readonly StillItems still = new((list, i) => DrawnItems.QuadBounds(list[i]));
     private readonly List<ulong> builds = new();
+    private readonly List<Box?> regions = new();
     private DrawList list = new();
 
     /// <summary>Item 0 is the board the static layer holds; the others are squares of 20 pixels at the given points.</summary>
@@ -26,7 +27,11 @@ public class StillItemsTests
             item.Size = new Vector2(20, 20);
             item.Color = Color.White;
         }
-        return still.Update(list, 1, fits, look, (_, mask) => builds.Add(mask));
+        return still.Update(list, 1, fits, look, (_, mask, region) =>
+        {
+            builds.Add(mask);
+            regions.Add(region);
+        });
     }
 
     [Fact]
@@ -57,11 +62,37 @@ public class StillItemsTests
             if (frame % 8 == 0) x++;
             Frame(squares: new[] { (x, 500f), (10f, 10f) });
         }
-        // The first picture holds it: nothing yet says it steps.
-        Assert.Equal(new[] { 0b110UL, 0b100UL }, builds);
+        // The first picture holds it (nothing yet says it steps), the second leaves it out for good.
+        Assert.Equal(2, builds.Count);
+        Assert.Equal(0b100UL, Frame(squares: new[] { (x, 500f), (10f, 10f) }));
 
         for (int frame = 0; frame < 100; frame++) Frame(squares: new[] { (x, 500f), (10f, 10f) });
-        Assert.Equal(new[] { 0b110UL, 0b100UL, 0b110UL }, builds);
+        Assert.Equal(3, builds.Count);
+        Assert.Equal(0b110UL, Frame(squares: new[] { (x, 500f), (10f, 10f) }));
+    }
+
+    [Fact]
+    public void A_changed_picture_is_painted_again_only_where_an_item_left_joined_or_changed_and_with_the_items_that_touch_it()
+    {
+        // Item 1 stands far off, 2 and 3 stand, 4 stands beside 2, 5 is far away; long enough that a change is no step.
+        var squares = new[] { (300f, 500f), (10f, 10f), (100f, 100f), (25f, 10f), (400f, 800f) };
+        for (int frame = 0; frame < 70; frame++) Frame(squares: squares);
+        Assert.Equal(new ulong[] { 0b111110 }, builds);
+        Assert.Null(regions[0]);
+
+        // Item 2 moves 5 pixels right and stands there: its old and new squares, a pixel to spare
+        // each way, painted again with item 4, which reaches into them.
+        squares[1] = (15f, 10f);
+        for (int frame = 0; frame < 70; frame++) Frame(squares: squares);
+        Assert.Equal(2, builds.Count);
+        Assert.Equal(new Box(9, 9, 36, 31), regions[1]);
+        Assert.Equal(0b10100UL, builds[1]);
+        Assert.Equal(0b111110UL, Frame(squares: squares));
+
+        // Item 5 goes: only where it was; nothing left to paint there but the static layer.
+        for (int frame = 0; frame < 70; frame++) Frame(squares: squares[..4]);
+        Assert.Equal(new Box(399, 799, 421, 821), regions[2]);
+        Assert.Equal(0UL, builds[2]);
     }
 
     [Theory]
@@ -91,6 +122,8 @@ public class StillItemsTests
         squares = new[] { (moving, 500f), squares[1] };
         for (int frame = 0; frame < 70; frame++) Frame(true, look, squares);
         Assert.True(builds.Count > builtBefore, $"{change}: not built again");
+        // A picture lost or painted with an older look is painted anew all over.
+        if (change is "picture lost" or "look changes") Assert.Null(regions[builtBefore]);
         Assert.Equal(0b110UL, Frame(true, look, squares));
     }
 
