@@ -81,7 +81,8 @@ public static class GamesBench
             $"steady-max-bytes={Math.Max(steadyHeadless.MaxBytes, steadyWindow.MaxBytes)} share-p99-ratio={shareRatio(window)} " +
             $"headless-steady-alloc-frames={steadyHeadless.FramesThatAllocated} window-steady-alloc-frames={steadyWindow.FramesThatAllocated} " +
             $"headless-share-p99-ratio={shareRatio(headless)} window-frames={window.Play.Frames + window.Steady().Frames} shares={window.CaptureFrames.Frames} " +
-            $"steady-alloc-frames-jit={headless.SteadyAllocatingWhileJitting + window.SteadyAllocatingWhileJitting}");
+            $"steady-alloc-frames-jit={headless.RuntimeWork.WhileCompiling + window.RuntimeWork.WhileCompiling} " +
+            $"steady-alloc-frames-gc={headless.RuntimeWork.AfterACollection + window.RuntimeWork.AfterACollection}");
     }
 
     /// <summary>A new player: no record, no preferences, no shared picture.</summary>
@@ -189,9 +190,8 @@ public static class GamesBench
         public readonly List<double>[] ByFrameAfterCapture = Enumerable.Range(0, FRAMES_AFTER_CAPTURE + 1).Select(_ => new List<double>()).ToArray();
         public readonly List<int> SheetFrameAfterCapture = new();
         public int Retries, TriedAgain, RetriesByKey, ShareClicks, SheetsSeen, BannerClicks, DialogsClosed, Games;
-        // Steady frames that allocated while the runtime compiled code: its tiering thread makes small objects of its own
-        // (the shipped Linux build is compiled ahead of time and has none). Counted among the steady frames all the same.
-        public int SteadyAllocatingWhileJitting;
+        // The shipped Linux build is compiled ahead of time: it has no compiler at work beside its frames.
+        public readonly RuntimeWorkBeside RuntimeWork = new();
         public int PeakSplats, PeakFingers;
         public double Seconds;
 
@@ -215,7 +215,8 @@ public static class GamesBench
             output.WriteLine($"games: {name}: {how}; {Games} games, {Seconds / 60:0.0} minutes of play; bytes = managed bytes allocated on every thread during the frame");
             output.WriteLine($"games:   {Retries} retries ({RetriesByKey} by Enter), {TriedAgain} shares or retries tried again after one not taken, {ShareClicks} shares ({SheetsSeen} sheets seen), {BannerClicks} banner clicks, {DialogsClosed} support dialogs closed");
             output.WriteLine($"games:   all frames          {all.Summary()}");
-            output.WriteLine($"games:   steady frames that allocated while the runtime compiled code: {SteadyAllocatingWhileJitting} (still counted as steady)");
+            output.WriteLine($"games:   steady frames that allocated beside the runtime's own work (still counted as steady): {RuntimeWork.AfterACollection} within 50 ms after a collection, " +
+                $"{RuntimeWork.WhileCompiling} others while it compiled code (a method done in the frame or in the 250 ms after)");
             foreach (var screen in Enum.GetValues<Screen>())
             {
                 output.WriteLine($"games:   {screen,-11} steady {Costs[(int)screen, 0].Summary()}");
@@ -277,7 +278,7 @@ public static class GamesBench
         // In the window: the last frame's state and whether the player acted before it.
         private Watched before;
         private bool actedBefore, started;
-        private long lastShown, compiledBefore;
+        private long lastShown;
         private readonly long windowStart = Stopwatch.GetTimestamp();
 
         public SessionPlayer(Scene scene, Random random, Report report, double shareChance, int sharesPerGameOver, bool measured)
@@ -379,15 +380,14 @@ public static class GamesBench
                     throw new InvalidOperationException($"The session did not end within {SESSION_LIMIT.TotalMinutes:0} minutes: {ended} of {games} games, on the {screen()} screen, the player's next decision at {(decideAt == float.MaxValue ? "none" : $"{decideAt:0.0} s")} (now {scene.Clock.Now:0.0} s)");
                 var start = watch();
                 if (key != Key.None) scene.Keyboard.Report(key);
-                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                report.RuntimeWork.FrameStarting();
                 long bytes = GC.GetTotalAllocatedBytes(precise: true);
                 long begun = Stopwatch.GetTimestamp();
                 if (press is { } point) host.PressScreen(point, FRAME);
                 else host.Step(FRAME);
                 long end = Stopwatch.GetTimestamp();
                 bytes = GC.GetTotalAllocatedBytes(precise: true) - bytes;
-                record(start, watch(), press is not null || key != Key.None, (end - begun) * 1e6 / Stopwatch.Frequency, bytes, FRAME,
-                    System.Runtime.JitInfo.GetCompiledMethodCount() != compiled);
+                record(start, watch(), press is not null || key != Key.None, (end - begun) * 1e6 / Stopwatch.Frequency, bytes, FRAME);
             }
             host.Quit();
         }
@@ -401,11 +401,8 @@ public static class GamesBench
             {
                 measured = Stopwatch.GetElapsedTime(windowStart, now).TotalSeconds >= WINDOW_WARM_UP_SECONDS;
                 double micros = (now - lastShown) * 1e6 / Stopwatch.Frequency;
-                long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-                record(before, after, actedBefore, micros, host.LastFrameAllocatedBytes, (float)(micros / 1e6), compiled != compiledBefore);
-                compiledBefore = compiled;
+                record(before, after, actedBefore, micros, host.LastFrameAllocatedBytes, (float)(micros / 1e6));
             }
-            else compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             started = true;
             lastShown = now;
             var (press, key) = decide();
@@ -417,11 +414,14 @@ public static class GamesBench
             }
             actedBefore = press is not null || key != Key.None;
             before = watch();
+            // In the window a frame is taken from one frame shown to the next.
+            report.RuntimeWork.FrameStarting();
         }
 
-        /// <param name="jitted">The runtime compiled code during the frame (in the window, since the last frame was shown).</param>
-        private void record(Watched start, Watched after, bool input, double micros, long bytes, float seconds, bool jitted)
+        private void record(Watched start, Watched after, bool input, double micros, long bytes, float seconds)
         {
+            bool steady = !input && after == start && !start.Sharing && !start.NativeWorkUnderWay && !start.ServicesChecking;
+            report.RuntimeWork.FrameEnded(measured && steady && bytes > 0);
             if (after.Over && !start.Over)
             {
                 ended++;
@@ -436,9 +436,7 @@ public static class GamesBench
             else if (framesSinceCapture < int.MaxValue) framesSinceCapture++;
             if (!measured) return;
             report.Seconds += seconds;
-            bool steady = !input && after == start && !start.Sharing && !start.NativeWorkUnderWay && !start.ServicesChecking;
             report.Costs[(int)start.Screen, steady ? 0 : 1].Add(micros, bytes);
-            if (steady && bytes > 0 && jitted) report.SteadyAllocatingWhileJitting++;
             if (framesSinceCapture <= FRAMES_AFTER_CAPTURE)
             {
                 report.Shares.Add(micros, bytes);

@@ -4,7 +4,8 @@ namespace Pelliwick.Engine;
 /// Runs a scene one frame at a time, in a fixed order:
 /// queued main-thread work, first-frame steps, native views' presses and keys, touch dispatch,
 /// physics steps, per-frame calls, animation advance, timed tasks, after-frame calls, the back key,
-/// audio, drawing (the scene, then the native views), end-of-frame waits.
+/// audio, drawing (the scene, then the native views), end-of-frame waits, the finalizers a
+/// collection in the frame queued.
 /// Both hosts drive it; neither the scene nor the game knows which one.
 /// </summary>
 public sealed class Engine
@@ -13,6 +14,7 @@ public sealed class Engine
     private readonly SceneDrawer drawer = new();
     private bool paused;
     private bool redrawWhilePaused;
+    private int collections = GC.CollectionCount(0);
 
     public Engine(Scene scene, IRenderBackend renderer)
     {
@@ -112,6 +114,18 @@ public sealed class Engine
 
         scene.Tasks.ResumeEndOfFrame();
         scene.Compact();
+        AwaitCollectionAftermath();
+    }
+
+    // After a collection the runtime's finalizer thread does work of its own that allocates (the
+    // shared array pools trim themselves): a frame in which one happened waits for it, so that it
+    // lands in that frame, where something allocated, and not in the quiet frames after.
+    private void AwaitCollectionAftermath()
+    {
+        int now = GC.CollectionCount(0);
+        if (now == collections) return;
+        collections = now;
+        GC.WaitForPendingFinalizers();
     }
 
     private void BuildDrawList(Scene scene)

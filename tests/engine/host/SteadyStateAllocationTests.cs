@@ -143,4 +143,32 @@ public class SteadyStateAllocationTests
         Assert.Equal(51, runs);
         Assert.True(collapse.IsRunning);
     }
+
+    [Fact]
+    public void A_frame_in_which_a_collection_happened_ends_after_the_finalizers_it_queued()
+    {
+        // The runtime's own work after a collection allocates on the finalizer thread: left to run
+        // when it gets to it, it lands in the quiet frames after the one that caused it.
+        host.Start();
+        host.Step();
+        var finalized = new ManualResetEventSlim();
+        DropSlowFinalizable(finalized);
+        GC.Collect();
+
+        host.Step();
+
+        Assert.True(finalized.IsSet);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DropSlowFinalizable(ManualResetEventSlim finalized) => _ = new SlowFinalizable(finalized);
+
+    private sealed class SlowFinalizable(ManualResetEventSlim finalized)
+    {
+        ~SlowFinalizable()
+        {
+            Thread.Sleep(300);
+            finalized.Set();
+        }
+    }
 }
