@@ -78,10 +78,8 @@ internal sealed class FontFace : IDisposable
         var raster = new Raster { Atlas = image, Codepoints = copied.values, Recs = copied.rects, Offsets = copied.offsets, Advances = copied.advances };
         Raylib.UnloadFontData(glyphs, codepoints.Length);
         // Texts are drawn at many sizes below the base size; the levels are made here, off the window's
-        // thread, from straight alpha: the resizer weighs colour by alpha, which turns premultiplied
-        // edges brighter than their coverage and rings every glyph with a light fringe.
+        // thread, each the plain average of the coverage above it.
         Raylib.ImageMipmaps(ref raster.Atlas);
-        PremultiplyWhite(raster.Atlas);
         return raster;
     }
 
@@ -92,8 +90,8 @@ internal sealed class FontFace : IDisposable
 
     /// <summary>
     /// The glyphs side by side in rows as tall as the base size, each with its padding, as the
-    /// library lays them out; grey and alpha, as the library makes them: white ink needs no colour
-    /// of its own, and two bytes a texel halve the atlas on the card.
+    /// library lays them out; their coverage alone, one byte a texel: white ink premultiplied is
+    /// its coverage in every channel, alpha included, which the card is told to sample so.
     /// </summary>
     private static unsafe (RlImage Atlas, Rectangle[] Recs) Pack(GlyphInfo* glyphs, int count)
     {
@@ -113,8 +111,7 @@ internal sealed class FontFace : IDisposable
         }
         int height = y + rowHeight;
         // Zeroed: no coverage between the glyphs.
-        var texels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
-        for (int i = 0; i < AtlasWidth * height; i++) texels[i * 2] = 255;
+        var texels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height));
         for (int i = 0; i < count; i++)
         {
             var glyph = glyphs[i].Image;
@@ -123,21 +120,25 @@ internal sealed class FontFace : IDisposable
             int left = (int)recs[i].X, top = (int)recs[i].Y;
             for (int row = 0; row < glyph.Height && top + row < height; row++)
                 for (int column = 0; column < glyph.Width; column++)
-                    texels[((top + row) * AtlasWidth + left + column) * 2 + 1] = coverage[row * glyph.Width + column];
+                    texels[(top + row) * AtlasWidth + left + column] = coverage[row * glyph.Width + column];
         }
-        var atlas = new RlImage { Data = texels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new RlImage { Data = texels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         return (atlas, recs);
     }
 
-    // The atlas is white ink, so premultiplied each texel's grey is its coverage; on every level,
-    // which the library's own premultiply leaves out. Sampled, grey fills the three colours.
-    private static unsafe void PremultiplyWhite(RlImage atlas)
+    /// <summary>
+    /// The coverage atlas as grey and alpha, both the coverage, on every level: the same texels
+    /// where the card cannot be told to sample alpha from the one channel. Freed by the caller.
+    /// </summary>
+    internal static unsafe RlImage GreyAndAlpha(RlImage coverage)
     {
-        long bytes = 0;
-        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            bytes += (long)w * h * 2;
-        var texels = new Span<byte>(atlas.Data, checked((int)bytes));
-        for (int i = 0; i < texels.Length; i += 2) texels[i] = texels[i + 1];
+        long texels = 0;
+        for (int level = 0, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            texels += (long)w * h;
+        var from = (byte*)coverage.Data;
+        var to = (byte*)Raylib.MemAlloc(checked((uint)(texels * 2)));
+        for (long i = 0; i < texels; i++) to[i * 2] = to[i * 2 + 1] = from[i];
+        return coverage with { Data = to, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>On the window's thread: puts a raster on the graphics card; the built-in font when there is none.</summary>
@@ -148,7 +149,18 @@ internal sealed class FontFace : IDisposable
             if (path is not null) Log.Warning($"The font {path} could not be loaded; texts use the built-in font");
             return BuiltIn();
         }
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Texture2D texture;
+        if (TextureSwizzle.Available)
+        {
+            texture = Raylib.LoadTextureFromImage(raster.Atlas);
+            TextureSwizzle.AlphaFromRed(texture.Id);
+        }
+        else
+        {
+            var greyAndAlpha = GreyAndAlpha(raster.Atlas);
+            texture = Raylib.LoadTextureFromImage(greyAndAlpha);
+            Raylib.UnloadImage(greyAndAlpha);
+        }
         Raylib.UnloadImage(raster.Atlas);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);

@@ -6,7 +6,8 @@ public class FontAtlasTests
 {
     /// <summary>
     /// The shipped face's first glyphs fit an atlas no taller than their rows, each glyph in a
-    /// place of its own, its padding clear of its neighbours, its coverage copied in, white ink.
+    /// place of its own, its padding clear of its neighbours, its coverage copied in as the one
+    /// channel; as grey and alpha, where the card cannot sample alpha from it, white ink.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -18,6 +19,9 @@ public class FontAtlasTests
         try
         {
             var atlas = raster.Atlas;
+            var greyAndAlpha = FontFace.GreyAndAlpha(atlas);
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, atlas.Format);
+            Assert.Equal(atlas.Mipmaps, greyAndAlpha.Mipmaps);
             Assert.Equal(1024, atlas.Width);
             Assert.True(atlas.Height < 512, $"the atlas is {atlas.Height} rows tall");
             var inked = new List<Raylib_cs.Rectangle>();
@@ -34,13 +38,15 @@ public class FontAtlasTests
                     for (int x = (int)r.X; x < r.X + r.Width; x++)
                     {
                         // Premultiplied white: the grey is the coverage.
-                        var texel = Raylib_cs.Raylib.GetImageColor(atlas, x, y);
-                        Assert.Equal(texel.A, texel.R);
-                        if (texel.A > 128) covered++;
+                        var coverage = Raylib_cs.Raylib.GetImageColor(atlas, x, y).R;
+                        var texel = Raylib_cs.Raylib.GetImageColor(greyAndAlpha, x, y);
+                        Assert.True(texel.A == coverage && texel.R == coverage, $"glyph {raster.Codepoints[i]:X} at {x},{y}: {texel} for coverage {coverage}");
+                        if (coverage > 128) covered++;
                     }
                 if (raster.Codepoints[i] != ' ') Assert.True(covered > 0, $"glyph {raster.Codepoints[i]:X} has no ink");
             }
             Assert.True(inked.Count > 90);
+            Raylib_cs.Raylib.UnloadImage(greyAndAlpha);
         }
         finally
         {
