@@ -14,7 +14,8 @@ namespace Pelliwick.Engine.Window;
 /// time it is drawn at less than half its size: below that, plain bilinear filtering shimmers;
 /// above, mipmaps only cost (dearly so on a software renderer). A picture leaves the card at the
 /// end of the frame in which its owner disposed of it (a share sheet's thumbnail, once the sheet
-/// is closed); the rest stay until the window closes.
+/// is closed); the rest stay until the window closes. An opaque picture marked
+/// <see cref="Image.SixteenBitsEnough"/> goes up dithered to 16 bits a pixel, half the memory.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
@@ -105,6 +106,7 @@ internal sealed class GpuTextures : IDisposable
         var seeThrough = (bool*)NativeMemory.AllocZeroed((nuint)image.Height);
         bool inPlace = !image.PixelsNeeded && !image.CanMakeInto;
         var own = inPlace ? null : (byte*)NativeMemory.Alloc((nuint)bytes);
+        ushort* packed = null;
         fromManagedHeap = own is null || !image.TryMakeInto(new Span<byte>(own, bytes));
         Texture2D gpu;
         var rgba = fromManagedHeap ? image.Rgba : null;
@@ -117,11 +119,18 @@ internal sealed class GpuTextures : IDisposable
                 Premultiply(pixels, bytes, seeThrough, image.Width * 4);
                 opaque = OpaqueRows.Longest(new ReadOnlySpan<bool>(seeThrough, image.Height));
                 var source = new RlImage { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                if (image.SixteenBitsEnough && opaque.All)
+                {
+                    packed = (ushort*)NativeMemory.Alloc((nuint)(bytes / 2));
+                    PackInParallel(pixels, packed, image.Width, image.Height);
+                    source = source with { Data = packed, Format = PixelFormat.UncompressedR5G6B5 };
+                }
                 gpu = Raylib.LoadTextureFromImage(source);
             }
             finally
             {
                 if (own is not null) NativeMemory.Free(own);
+                if (packed is not null) NativeMemory.Free(packed);
                 NativeMemory.Free(seeThrough);
             }
         }
@@ -148,6 +157,16 @@ internal sealed class GpuTextures : IDisposable
     {
         nint target = (nint)pixels, rows = (nint)seeThrough;
         Parallel.For(0, chunks, c => Premultiply((byte*)target, (bool*)rows, stride, c * BytesPerPremultiplyChunk, Math.Min(length, (c + 1) * BytesPerPremultiplyChunk)));
+    }
+
+    // Pictures held at 16 bits are large ones, drawn first at the start too.
+    private static unsafe void PackInParallel(byte* pixels, ushort* packed, int width, int height)
+    {
+        nint from = (nint)pixels, to = (nint)packed;
+        int rowsPerChunk = Math.Max(1, BytesPerPremultiplyChunk / (width * 4));
+        int chunks = (height + rowsPerChunk - 1) / rowsPerChunk;
+        Parallel.For(0, chunks, c => Rgb565.Pack(new ReadOnlySpan<byte>((byte*)from, width * height * 4), new Span<ushort>((ushort*)to, width * height),
+            width, c * rowsPerChunk, Math.Min(height, (c + 1) * rowsPerChunk)));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -64,6 +64,8 @@ public sealed class GameArt
     {
         var art = from(Drawn.draw(source));
         foreach (var texture in art.textures) texture.Image.PixelsNeeded = false;
+        // The table's cloth and wood are the largest pictures, opaque, with no hard colour steps.
+        foreach (var table in new[] { art.board, art.gameOverArea, art.clothTile }) table.Texture.Image.SixteenBitsEnough = true;
         BannerArt.letGoOnceUploaded();
         // What the board shows at the start is decoded here, across cores, rather than by the
         // first frame; the rest when it is first drawn, so that it is never held twice.

@@ -70,6 +70,12 @@ public sealed class Image : IDisposable
     /// </summary>
     public bool PixelsNeeded { get; set; } = true;
 
+    /// <summary>
+    /// True when the picture, if opaque, keeps its look at 16 bits a pixel (a soft painting,
+    /// dithered), so that a window's backend may hold it on the graphics card at half the memory.
+    /// </summary>
+    public bool SixteenBitsEnough { get; set; }
+
     /// <summary>False once the backend let go of the pixels.</summary>
     public bool HasPixels => rgba is not null || make is not null;
 
