@@ -52,38 +52,60 @@ public sealed class AdsSdk : IDisposable
 }
 
 /// <summary>One thread that runs the work posted to it in order; a failure is logged and the thread goes on.</summary>
+/// <remarks>
+/// It waits on a monitor: a blocking collection's wait registers with a cancellation token and
+/// allocates on this thread the first time it blocks, in whatever frame the thread gets there.
+/// </remarks>
 internal sealed class SdkThread : IDisposable
 {
-    private readonly System.Collections.Concurrent.BlockingCollection<Action> work = new();
+    private readonly object gate = new();
+    // Room for what an SDK posts at once (a start's report, an ad's load and show).
+    private readonly Queue<Action> work = new(8);
     private readonly string name;
     private Thread? thread;
+    private bool ended;
 
     public SdkThread(string name) => this.name = name;
 
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (work)
+        lock (gate)
         {
+            if (ended) return;
             if (thread is null)
             {
                 thread = new Thread(Run) { IsBackground = true, Name = name };
                 thread.Start();
             }
+            work.Enqueue(action);
+            Monitor.Pulse(gate);
         }
-        try { work.Add(action); }
-        catch (InvalidOperationException) { }
     }
 
     private void Run()
     {
-        foreach (var action in work.GetConsumingEnumerable())
+        while (true)
         {
-            try { action(); }
+            Action next;
+            lock (gate)
+            {
+                while (work.Count == 0 && !ended) Monitor.Wait(gate);
+                if (work.Count == 0) return;
+                next = work.Dequeue();
+            }
+            try { next(); }
             catch (Exception e) { Log.Failure(e); }
         }
     }
 
     /// <summary>Runs what was posted, then ends the thread; later posts are dropped.</summary>
-    public void Dispose() => work.CompleteAdding();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            ended = true;
+            Monitor.Pulse(gate);
+        }
+    }
 }

@@ -69,6 +69,26 @@ public sealed class AdsSdkTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void The_sdks_thread_allocates_nothing_of_its_own_before_its_first_work_or_while_it_waits_for_more()
+    {
+        // It starts with a session's first frames and waits beside every frame after: what it
+        // allocates there would land in whatever frame it gets to it.
+        long beforeFirst = -1, waiting = -1;
+        var allocations = default(ThreadAllocations);
+        sdk.Post(() =>
+        {
+            beforeFirst = GC.GetAllocatedBytesForCurrentThread();
+            allocations = ThreadAllocations.Mark();
+        });
+        Thread.Sleep(50);
+        sdk.Post(() => waiting = allocations.Since());
+
+        Assert.True(Within(() => Volatile.Read(ref waiting) >= 0));
+        Assert.Equal(0, beforeFirst);
+        Assert.Equal(0, waiting);
+    }
+
     [Theory]
     [InlineData(400, 32)]
     [InlineData(401, 50)]
