@@ -1,9 +1,10 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Pelliwick.Engine.Window;
 
-/// <summary>An off-screen picture of screen size that frames are copied from with a framebuffer blit, or that a capture reads back.</summary>
+/// <summary>An off-screen picture of screen size that frames are copied or painted from, or that a capture reads back.</summary>
 internal sealed class LayerTarget : IDisposable
 {
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8;
@@ -46,6 +47,23 @@ internal sealed class LayerTarget : IDisposable
         if (target.Id == 0) return;
         Raylib.UnloadRenderTexture(target);
         target = default;
+    }
+
+    /// <summary>
+    /// Paints the picture over the whole of the target being drawn as an unblended quad, for a frame
+    /// that draws more over it: a software renderer then draws the frame in one pass, where after a
+    /// blit, a copy outside its passes, what follows costs a pass of its own. Each pixel takes its
+    /// texel unfiltered (the target's texture samples the nearest), so the pixels are the blit's.
+    /// </summary>
+    public void PaintToActive()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var texture = target.Texture;
+        // Render targets are stored bottom-up.
+        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Make(int width, int height)

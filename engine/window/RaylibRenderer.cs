@@ -162,8 +162,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             drawingTo = screen;
             // Not for a capture, which draws the scene's items only: the picture may hold native views' too.
             if (use == StaticUse.BuildAndCopy) held = stillItems.Update(list, covering, stillPicture.Fits(screen), Look(), drawStillLayer);
-            if (held != 0) stillPicture.CopyToActive();
-            else staticLayer.Draw();
+            // Painted as a quad when items are drawn over it, so that they share its pass.
+            bool drawnOver = BitOperations.PopCount(held) < count - covering;
+            var picture = held != 0 ? stillPicture : staticLayer.Picture;
+            if (drawnOver) picture.PaintToActive();
+            else picture.CopyToActive();
             from = covering;
         }
         DrawRange(list, from, count, held, held: false);

@@ -15,6 +15,9 @@ internal sealed class StaticLayer : IDisposable
     private readonly LayerTarget target = new();
     private int builtCount, previousCount;
 
+    /// <summary>The picture the items are kept drawn in.</summary>
+    public LayerTarget Picture => target;
+
     /// <summary>Counts the pictures built: what was painted over an older one is stale.</summary>
     public int Builds { get; private set; }
 

@@ -116,6 +116,51 @@ public class WindowHostSmokeTests : IDisposable
         else Assert.Single(log.Warnings, w => w.Message.Contains("audio", StringComparison.OrdinalIgnoreCase));
     }
 
+    /// <summary>Moves one unit to the right every four frames and captures the screen at the end of a chosen frame.</summary>
+    private sealed class MoverProbe : Component
+    {
+        public required int CaptureFrame { get; init; }
+        public Image? Shot;
+
+        protected override void OnStart() => StartTask(CaptureAtEndOfFrame());
+
+        protected override void OnUpdate() => Transform.LocalPosition = new Vector3(-2 + 0.25f * Scene.Clock.Frame, 1, 0);
+
+        private IEnumerator<Wait> CaptureAtEndOfFrame()
+        {
+            while (Scene.Clock.Frame < CaptureFrame) yield return Wait.NextFrame;
+            yield return Wait.EndOfFrame;
+            Shot = Scene.CaptureScreen();
+        }
+    }
+
+    [SkippableFact]
+    public void A_board_covering_the_screen_shows_upright_from_its_kept_picture_under_what_moves_over_it()
+    {
+        SkipUnless(DisplayProbe.IsAvailable(out string reason) ? null : reason);
+        var (scene, host) = Open("Pelliwick window test", frameRate: 0);
+        scene.CreateObject("camera").AddComponent(new Camera { OrthographicSize = 5, Background = Background });
+        // Opaque and as large as the screen, red above and blue below: kept in a picture once it stood still.
+        var board = new Image(Width, Height);
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++) board.SetPixel(x, y, y < Height / 2 ? new Color(1, 0, 0) : new Color(0, 0, 1));
+        scene.CreateObject("board").AddComponent(new SpriteRenderer { Sprite = new Sprite("board", new Texture("board", board), pixelsPerUnit: 32) });
+        var mover = scene.CreateObject("mover");
+        mover.AddComponent(new SpriteRenderer { Sprite = new Sprite("mover", Solid("mover", 16, 16, new Color(0, 1, 0)), pixelsPerUnit: 16), SortingOrder = 1 });
+        var probe = mover.AddComponent(new MoverProbe { CaptureFrame = 8 });
+
+        Assert.Equal(0, host.Run(maxFrames: 10));
+
+        Assert.NotNull(probe.Shot);
+        var shot = probe.Shot;
+        AssertNear(new Color(1, 0, 0), shot.GetPixel(120, 20), "the board's top");
+        AssertNear(new Color(0, 0, 1), shot.GetPixel(120, 300), "the board's bottom");
+        // Frame 8: the mover's centre at x = -2 + 2 units, 120 pixels, one unit above the screen's centre.
+        AssertNear(new Color(0, 1, 0), shot.GetPixel(120, 128), "the mover where it is now");
+        AssertNear(new Color(1, 0, 0), shot.GetPixel(60, 128), "the board where the mover was");
+        Assert.Empty(log.Failures);
+    }
+
     private static void SkipUnless(string? missing)
     {
         if (missing is null) return;
