@@ -224,11 +224,41 @@ public static class WindowBench
     /// in the median frame: the same CPU in a longer frame is waiting, more is work.
     /// </summary>
     internal readonly record struct Slowest(int Frames, int Collected, int Preempted, int ThreadPreempted, int Compiled,
-        double CollectedShare, double PreemptedShare, double ThreadPreemptedShare, double CompiledShare, double SlowCpuMs, double MedianCpuMs)
+        double CollectedShare, double PreemptedShare, double ThreadPreemptedShare, double CompiledShare, double SlowCpuMs, double MedianCpuMs,
+        Steps? SlowSteps = null, Steps? MedianSteps = null)
     {
         public override string ToString() => Frames == 0 ? "" :
             $", slowest {Frames}: {Collected} collected, main thread preempted in {Preempted}, a thread in {ThreadPreempted}, code compiled in {Compiled} " +
-            $"(all frames {CollectedShare:0.0%} / {PreemptedShare:0.0%} / {ThreadPreemptedShare:0.0%} / {CompiledShare:0.0%}), main thread cpu {SlowCpuMs:0.00} ms (median frame {MedianCpuMs:0.00})";
+            $"(all frames {CollectedShare:0.0%} / {PreemptedShare:0.0%} / {ThreadPreemptedShare:0.0%} / {CompiledShare:0.0%}), main thread cpu {SlowCpuMs:0.00} ms (median frame {MedianCpuMs:0.00})" +
+            (SlowSteps is { } slow && MedianSteps is { } median ? $", {slow} (median frame {median})" : "");
+    }
+
+    /// <summary>
+    /// The window host's account of frames (none for the bare loop): mean milliseconds of the
+    /// scene's steps, drawing and showing, and in how many a kept picture was painted or a
+    /// texture uploaded.
+    /// </summary>
+    internal readonly record struct Steps(double SceneMs, double DrawMs, double PresentMs, int Painted, int Uploaded)
+    {
+        public override string ToString() => $"scene/draw/present {SceneMs:0.00}/{DrawMs:0.00}/{PresentMs:0.00} ms, a picture painted in {Painted}, a texture uploaded in {Uploaded}";
+
+        public static Steps? Of(List<WindowHost.FrameTimes> times, IEnumerable<int> frames)
+        {
+            if (times.Count == 0) return null;
+            double scene = 0, draw = 0, present = 0;
+            int painted = 0, uploaded = 0, n = 0;
+            foreach (int i in frames)
+            {
+                var t = times[i];
+                scene += t.SceneMs;
+                draw += t.DrawMs;
+                present += t.PresentMs;
+                if (t.PaintedPicture) painted++;
+                if (t.Uploaded) uploaded++;
+                n++;
+            }
+            return n == 0 ? null : new Steps(scene / n, draw / n, present / n, painted, uploaded);
+        }
     }
 
     /// <summary>Frame periods, start to start, and the process's CPU time over the steady part of one or more runs.</summary>
@@ -239,6 +269,8 @@ public static class WindowBench
         private readonly List<double> periods = new(1 << 16), cpu = new(1 << 16);
         // Per frame: whether a collection ran, the main thread or any thread was preempted during it.
         private readonly List<byte> events = new(1 << 16);
+        // The window host's account of the frame each period ends, where it gives one.
+        private readonly List<WindowHost.FrameTimes> times = new(1 << 16);
         private readonly double warmUp;
         private long started, previous, steadyFrom, collections, switches, processSwitches, cpuMicroseconds, compiled;
         // The steady parts of the runs closed so far.
@@ -269,8 +301,8 @@ public static class WindowBench
             steadyFrom = 0;
         }
 
-        /// <summary>At the start of each frame, on the main thread.</summary>
-        public void Tick()
+        /// <summary>At the start of each frame, on the main thread; <paramref name="host"/>, when the game's, tells where the last frame's time went.</summary>
+        public void Tick(WindowHost? host = null)
         {
             long now = Stopwatch.GetTimestamp();
             long collectionsNow = GC.CollectionCount(0), compiledNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -286,6 +318,7 @@ public static class WindowBench
             {
                 steadyCpuMicroseconds += process.CpuMicroseconds - processCpuMicroseconds;
                 periods.Add((now - previous) * 1000.0 / Stopwatch.Frequency);
+                if (host is not null) times.Add(host.LastFrameTimes);
                 cpu.Add((thread.CpuMicroseconds - cpuMicroseconds) / 1000.0);
                 events.Add((byte)((collectionsNow != collections ? Collected : 0) | (thread.InvoluntarySwitches != switches ? Preempted : 0)
                     | (processSwitchesNow != processSwitches ? ThreadPreempted : 0) | (compiledNow != compiled ? Compiled : 0)));
@@ -327,7 +360,13 @@ public static class WindowBench
             }
             double n = periods.Count;
             double medianCpu = FrameStats.NearestRank(cpu.OrderBy(c => c).ToList(), 0.5);
-            var slowest = new Slowest(slow, counts[4], counts[5], counts[6], counts[7], counts[0] / n, counts[1] / n, counts[2] / n, counts[3] / n, slowCpu / Math.Max(1, slow), medianCpu);
+            // Beside the slowest frames, the tenth of frames about the median.
+            var byPeriod = Enumerable.Range(0, periods.Count).OrderBy(i => periods[i]).ToList();
+            bool timed = times.Count == periods.Count;
+            var slowSteps = timed ? Steps.Of(times, byPeriod.Where(i => periods[i] >= p99)) : null;
+            var medianSteps = timed ? Steps.Of(times, byPeriod.Skip(periods.Count * 45 / 100).Take(Math.Max(1, periods.Count / 10))) : null;
+            var slowest = new Slowest(slow, counts[4], counts[5], counts[6], counts[7], counts[0] / n, counts[1] / n, counts[2] / n, counts[3] / n, slowCpu / Math.Max(1, slow), medianCpu,
+                slowSteps, medianSteps);
             return new Measured(periods.Count / wall, wall * 1000 / periods.Count, FrameStats.NearestRank(sorted, 0.5), p99, processCpu, sprites, texts, slowest);
         }
     }
@@ -377,12 +416,13 @@ public static class WindowBench
         public required FrameClock Clock { get; init; }
         public required Recording Recording { get; init; }
         public required DrawList Drawn { get; init; }
+        public required WindowHost Host { get; init; }
 
         protected override void OnUpdate()
         {
             Scene.Clock.TargetFrameRate = Cap;
             Scene.Clock.VSyncCount = 0;
-            Clock.Tick();
+            Clock.Tick(Host);
             // The list still holds the last frame's items: the bare loop replays them.
             if (Clock.Elapsed >= WARM_UP_SECONDS) Recording.Add(Drawn);
         }
@@ -392,11 +432,11 @@ public static class WindowBench
     private static bool MeasureGame(Config config, double seconds, Recording recording, int width, int height, FrameClock clock)
     {
         var scene = new Scene(random: new GameRandom(20261223));
-        var host = new WindowHost(scene, "Pelliwick bench", width, height);
+        var host = new WindowHost(scene, "Pelliwick bench", width, height) { TimesFrames = true };
         GameScene.build(scene, GameSettings.Current, GameArt.create(), GameSounds.create());
         clock.BeginRun();
         var bench = scene.CreateObject("bench");
-        bench.AddComponent(new Pace { Cap = config.Cap, Clock = clock, Recording = recording, Drawn = host.Engine.DrawList });
+        bench.AddComponent(new Pace { Cap = config.Cap, Clock = clock, Recording = recording, Drawn = host.Engine.DrawList, Host = host });
         if (config.Scenario == Scenario.Play) bench.AddComponent(new ScriptedPlayer { MissEvery = 5 });
         return host.Run(0, seconds + WARM_UP_SECONDS) == 0 && recording.Frames.Count > 0;
     }

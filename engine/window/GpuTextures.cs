@@ -36,6 +36,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>Counts the textures given mipmaps, which changes how they are drawn from then on.</summary>
     public int MipmapsAdded { get; private set; }
 
+    /// <summary>Counts the pictures put on the card.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>The texture on the card as this drawing needs it (uploaded, with mipmaps when minified), its rows that are opaque all across, and whether it has mipmaps.</summary>
     public (Texture2D Gpu, bool Mipmapped, OpaqueRows Opaque) Get(Texture texture, bool minified)
     {
@@ -46,6 +49,7 @@ internal sealed class GpuTextures : IDisposable
             var gpu = Upload(image, out var opaque, out bool fromManagedHeap);
             entry = (gpu, false, opaque);
             uploaded.Add(image.Id, entry);
+            Uploads++;
             image.WhenDisposed(onDisposed);
             uploadedThisFrame = true;
             if (!image.PixelsNeeded) LetGo(image, fromManagedHeap);

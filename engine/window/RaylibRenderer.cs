@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -27,6 +28,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         drawRange = (list, count) => DrawRange(list, 0, count, 0, held: false);
         drawStillLayer = (list, mask, region) =>
         {
+            stillPictureBuilds++;
             var screen = drawingTo!;
             stillPicture.Begin(screen);
             if (region is { } changed)
@@ -53,6 +55,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     }
     private DrawList? last;
     private bool open, drawing;
+    private int stillPictureBuilds;
+
+    /// <summary>For measuring tools: how long the last <see cref="Draw"/> took, in stopwatch ticks.</summary>
+    internal long LastDrawTicks { get; private set; }
+
+    /// <summary>For measuring tools: counts the kept pictures painted (static layer and still picture) and the textures put on the card.</summary>
+    internal (int Pictures, int Uploads) Painted => (staticLayer.Builds + stillPictureBuilds, textures.Uploads);
 
     /// <summary>Work that needs no window (finding and rasterising the fonts), started on other threads before it opens.</summary>
     public void StartLoading() => text.StartLoading();
@@ -69,6 +78,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         last = list;
         if (!open) return;
+        long started = Stopwatch.GetTimestamp();
         capture.FrameStarting();
         text.Prepare(list);
         if (!drawing) Raylib.BeginDrawing();
@@ -89,6 +99,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
         }
+        LastDrawTicks = Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>Shows the frame drawn since the last call (an empty one when nothing was drawn).</summary>

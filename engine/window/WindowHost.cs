@@ -77,6 +77,20 @@ public sealed class WindowHost
     /// </summary>
     public long LastFrameAllocatedBytes { get; private set; }
 
+    /// <summary>For measuring tools: time each frame's steps into <see cref="LastFrameTimes"/> (a few timer reads a frame).</summary>
+    public bool TimesFrames { get; set; }
+
+    /// <summary>With <see cref="TimesFrames"/>: where the last frame's time went on the main thread, and what its drawing painted besides the items.</summary>
+    public FrameTimes LastFrameTimes { get; private set; }
+
+    /// <summary>
+    /// A frame's main-thread time: the scene's steps (input, updates, animations, the draw list),
+    /// drawing the list, and showing it (which waits for the renderer, and for the frame cap);
+    /// whether it painted a kept picture (the static layer or the still items') or put a texture
+    /// on the card.
+    /// </summary>
+    public readonly record struct FrameTimes(double SceneMs, double DrawMs, double PresentMs, bool PaintedPicture, bool Uploaded);
+
     /// <summary>Opens the window and runs frames until it is closed or the game quits; the process exit code.</summary>
     public int Run() => Run(0);
 
@@ -160,12 +174,16 @@ public sealed class WindowHost
                     Raylib.PollInputEvents();
                     continue;
                 }
+                long frameStarted = TimesFrames ? Stopwatch.GetTimestamp() : 0;
+                var paintedBefore = renderer.Painted;
                 // The first frame back has no length: the time away is not the game's.
                 Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                long drawn = TimesFrames ? Stopwatch.GetTimestamp() : 0;
                 // After the frame: the game may have changed them in this frame's steps, and the
                 // wait for the next frame happens as the frame is shown.
                 ApplyFrameSettings();
                 renderer.Present();
+                if (TimesFrames) LastFrameTimes = Times(frameStarted, drawn, paintedBefore);
                 if (CountsAllocations) LastFrameAllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
                 FramesRun++;
                 FrameShown?.Invoke(this);
@@ -182,6 +200,15 @@ public sealed class WindowHost
             x11 = null;
         }
         return 0;
+    }
+
+    private FrameTimes Times(long started, long drawn, (int Pictures, int Uploads) paintedBefore)
+    {
+        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        var painted = renderer.Painted;
+        long draw = renderer.LastDrawTicks;
+        return new FrameTimes(Ms(drawn - started - draw), Ms(draw), Ms(Stopwatch.GetTimestamp() - drawn),
+            painted.Pictures != paintedBefore.Pictures, painted.Uploads != paintedBefore.Uploads);
     }
 
     // Escape is a key like any other: a native dialog may take it, else the engine leaves when the game allows.
