@@ -1,12 +1,16 @@
 /// <summary>
 /// The promotion cards of the game-over screen: two designs for each of the maker's games and the
-/// store-rating card. Each card is 10 by 3 units (1000 by 300 pixels): an emblem on the left, the
+/// store-rating card. Each card is 10 by 3 units (1000 by 300 design pixels, painted at 640 by 192): an emblem on the left, the
 /// game's name written over the middle by the scene, and a round play button on the right, the
 /// call to play that needs no words. The rating card has its row of stars; its text is the scene's.
 /// </summary>
 internal static class BannerArt
 {
     public const float PIXELS_PER_UNIT = 100f;
+    // The cards are painted at 640 by 192 pixels, about the largest they are drawn in the usual
+    // windows (540 wide at the default size, 630 in a full-HD one), not at the design's 1000:
+    // each card on the graphics card is then a third the memory. Taller windows magnify them a little.
+    private const float PAINTED_PIXELS_PER_UNIT = 64f;
     public static readonly Vector2 SIZE = new(10f, 3f);
 
     /// <summary>Where the emblem and the play button sit on every card, and the emblem's radius.</summary>
@@ -173,7 +177,7 @@ internal static class BannerArt
     /// <summary>A card shaded from <paramref name="top"/> to <paramref name="bottom"/>, its rim of <paramref name="edge"/> showing below it.</summary>
     private static Painter card(Color top, Color bottom, Color edge)
     {
-        var p = Painter.ofSize(SIZE, PIXELS_PER_UNIT);
+        var p = Painter.ofSize(SIZE, PAINTED_PIXELS_PER_UNIT);
         var shape = Shape.box(Vector2.Zero, cardHalf, CORNER);
         p.shadow(shape, new Vector2(0.03f, -0.08f), 0.08f, Palette.shadow.fade(0.35f));
         p.fill(shape.moved(new Vector2(0, -0.07f)), edge);
