@@ -10,7 +10,19 @@ internal sealed class LayerTarget : IDisposable
     private const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8;
     private const int ColorBufferBit = 0x4000;
 
+    // The texel as it is: the library's own shader multiplies it by the quad's colour and tint, both
+    // white here, which costs a software renderer a share of every pixel of the screen.
+    private const string PlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, fragTexCoord); }
+        """;
+
     private RenderTexture2D target;
+    // Made with the first painting, as it needs the window's graphics context.
+    private Shader plain;
 
     public Texture2D Texture => target.Texture;
 
@@ -44,6 +56,14 @@ internal sealed class LayerTarget : IDisposable
 
     public void Dispose()
     {
+        Unload();
+        // One that did not compile is the library's own, which the library keeps.
+        if (plain.Id != 0) Raylib.UnloadShader(plain);
+        plain = default;
+    }
+
+    private void Unload()
+    {
         if (target.Id == 0) return;
         Raylib.UnloadRenderTexture(target);
         target = default;
@@ -59,16 +79,18 @@ internal sealed class LayerTarget : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (plain.Id == 0) plain = Raylib.LoadShaderFromMemory(null, PlainFragment);
+        Raylib.BeginShaderMode(plain);
         var texture = target.Texture;
         // Render targets are stored bottom-up.
         Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
     private void Make(int width, int height)
     {
-        Dispose();
+        Unload();
         target = ColourTarget.Load(width, height);
     }
 
