@@ -7,9 +7,9 @@ namespace Pelliwick.Bench;
 /// Tells which steady frames that allocated ran beside the runtime's own work on its own threads:
 /// after a collection, the finalizer thread trims the shared array pools (each pool reads the
 /// collector's memory figures into a new object and walks its table of threads: about 336 bytes);
-/// while the runtime compiles a method again in the background, its compiler makes objects of its
-/// own (handle tables of some kilobytes among them). Neither is the game's code, and both are only
-/// named here: such frames stay counted as steady.
+/// while the runtime compiles methods (in the window, its own code goes to the optimised tier about
+/// a second in), its compiler allocates beside the frames. Neither is the game's code, and both are
+/// only named here: such frames stay counted as steady.
 /// </summary>
 internal sealed class RuntimeWorkBeside
 {
