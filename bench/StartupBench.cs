@@ -66,14 +66,14 @@ public static class StartupBench
             output.WriteLine($"startup: {build.Name}: game median {Median(s.Game):0.000} s (worst {s.Game.Max():0.000}), floor median {Median(s.Floor):0.000} s (worst {s.Floor.Max():0.000}); " +
                 $"median of the {s.Game.Count} runs' ratios {Median(s.Ratios):0.00} (worst {s.Ratios.Max():0.00})");
             output.WriteLine($"startup: {build.Name}: peak resident memory on the board {Median(m.Board):0} MB (floor {Median(m.FloorBoard):0}), after a played game {Median(m.Played):0} MB " +
-                $"(worst {m.Played.Max():0}; floor {Median(m.FloorPlayed):0}); median of the {m.Played.Count} runs' differences +{Median(Differences(m)):0} MB (worst +{Differences(m).Max():0})");
+                $"(worst {m.Played.Max():0}; floor {Median(m.FloorPlayed):0}); median of the {m.Played.Count} runs' differences +{Median(Differences(m)):0.00} MB (worst +{Differences(m).Max():0.00})");
         }
         if (results.Count == 0) return;
         var (first, startups, memories) = results[0];
         string line = $"startup: ratio={Median(startups.Ratios):0.00} median-s={Median(startups.Game):0.000} floor-median-s={Median(startups.Floor):0.000} " +
             $"peak-rss-mb={Median(memories.Played):0} floor-peak-rss-mb={Median(memories.FloorPlayed):0} runs={startups.Game.Count} " +
             $"worst-ratio={startups.Ratios.Max():0.00} worst-s={startups.Game.Max():0.000} floor-worst-s={startups.Floor.Max():0.000} " +
-            $"rss-over-floor-mb={Median(Differences(memories)):0} board-rss-mb={Median(memories.Board):0} floor-board-rss-mb={Median(memories.FloorBoard):0} memory-runs={memories.Played.Count} build={first.Name}";
+            $"rss-over-floor-mb={Median(Differences(memories)):0.00} worst-rss-over-floor-mb={Differences(memories).Max():0.00} board-rss-mb={Median(memories.Board):0} floor-board-rss-mb={Median(memories.FloorBoard):0} memory-runs={memories.Played.Count} build={first.Name}";
         if (results.Count > 1)
         {
             var (_, jitStartups, jitMemories) = results[1];
@@ -129,8 +129,8 @@ public static class StartupBench
                     m.FloorPlayed.Add(readings[1]);
                 }
             }
-            output.WriteLine($"startup: {build.Name}: memory run {run + 1}: game {m.Board[^1]:0} MB on the board, {m.Played[^1]:0} MB after a played game; " +
-                $"floor {m.FloorBoard[^1]:0} / {m.FloorPlayed[^1]:0} MB at the same moments");
+            output.WriteLine($"startup: {build.Name}: memory run {run + 1}: game {m.Board[^1]:0.00} MB on the board, {m.Played[^1]:0.00} MB after a played game; " +
+                $"floor {m.FloorBoard[^1]:0.00} / {m.FloorPlayed[^1]:0.00} MB at the same moments");
         }
         return m;
     }
