@@ -36,9 +36,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 // Only where the picture changed: the copy and the items' draws cost that much less.
                 var area = PixelRect.Covering(changed, screen.Width, screen.Height);
                 Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-                staticLayer.Draw(area);
+                staticLayer.Picture.CopyToActive(area);
             }
-            else staticLayer.Draw();
+            else staticLayer.Picture.CopyToActive();
             DrawRange(list, 0, Math.Min(list.Count, StillItems.MaxItems), mask, held: true);
             if (region is not null) Raylib.EndScissorMode();
             stillPicture.End();
@@ -57,7 +57,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool open, drawing;
     private int stillPictureBuilds;
 
-    /// <summary>For measuring tools: how long the last <see cref="Draw"/> took, in stopwatch ticks.</summary>
+    /// <summary>For measuring tools: time each <see cref="Draw"/> into <see cref="LastDrawTicks"/>.</summary>
+    internal bool TimesDraws { get; set; }
+
+    /// <summary>With <see cref="TimesDraws"/>: how long the last <see cref="Draw"/> took, in stopwatch ticks.</summary>
     internal long LastDrawTicks { get; private set; }
 
     /// <summary>For measuring tools: counts the kept pictures painted (static layer and still picture) and the textures put on the card.</summary>
@@ -78,7 +81,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         last = list;
         if (!open) return;
-        long started = Stopwatch.GetTimestamp();
+        long started = TimesDraws ? Stopwatch.GetTimestamp() : 0;
         capture.FrameStarting();
         text.Prepare(list);
         if (!drawing) Raylib.BeginDrawing();
@@ -99,7 +102,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.EndMode2D();
             Raylib.EndScissorMode();
         }
-        LastDrawTicks = Stopwatch.GetTimestamp() - started;
+        if (TimesDraws) LastDrawTicks = Stopwatch.GetTimestamp() - started;
     }
 
     /// <summary>Shows the frame drawn since the last call (an empty one when nothing was drawn).</summary>

@@ -15,7 +15,7 @@ internal sealed class StaticLayer : IDisposable
     private readonly LayerTarget target = new();
     private int builtCount, previousCount;
 
-    /// <summary>The picture the items are kept drawn in.</summary>
+    /// <summary>The picture the items are kept drawn in, copied or painted from by the frames.</summary>
     public LayerTarget Picture => target;
 
     /// <summary>Counts the pictures built: what was painted over an older one is stale.</summary>
@@ -41,12 +41,6 @@ internal sealed class StaticLayer : IDisposable
         Keep(list, count, built, out builtCount);
         Builds++;
     }
-
-    /// <summary>Copies the picture over the whole of the target being drawn, replacing what is there.</summary>
-    public void Draw() => target.CopyToActive();
-
-    /// <summary>Copies a rectangle of the picture to the same place in the target being drawn, replacing what is there.</summary>
-    public void Draw(PixelRect area) => target.CopyToActive(area);
 
     public void Dispose()
     {

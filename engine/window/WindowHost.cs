@@ -78,7 +78,11 @@ public sealed class WindowHost
     public long LastFrameAllocatedBytes { get; private set; }
 
     /// <summary>For measuring tools: time each frame's steps into <see cref="LastFrameTimes"/> (a few timer reads a frame).</summary>
-    public bool TimesFrames { get; set; }
+    public bool TimesFrames
+    {
+        get => renderer.TimesDraws;
+        set => renderer.TimesDraws = value;
+    }
 
     /// <summary>With <see cref="TimesFrames"/>: where the last frame's time went on the main thread, and what its drawing painted besides the items.</summary>
     public FrameTimes LastFrameTimes { get; private set; }
@@ -175,7 +179,7 @@ public sealed class WindowHost
                     continue;
                 }
                 long frameStarted = TimesFrames ? Stopwatch.GetTimestamp() : 0;
-                var paintedBefore = renderer.Painted;
+                var paintedBefore = TimesFrames ? renderer.Painted : default;
                 // The first frame back has no length: the time away is not the game's.
                 Engine.Frame(wasPaused ? 0f : MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 long drawn = TimesFrames ? Stopwatch.GetTimestamp() : 0;
